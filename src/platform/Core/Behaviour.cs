@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>
+/// Base class of every game behaviour. Override the lifecycle operations you need; the host calls only
+/// the ones a type overrides. See docs/host.md for the order of calls.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool Started { get; set; }
+
+    internal bool QueuedForStart { get; set; }
+
+    internal int StartFrame { get; set; } = -1;
+
+    internal BehaviourInfo Info { get; private set; } = null!;
+
+    // ----- engine services, for brevity in behaviours -----
+
+    public GameTime Time => Engine.Time;
+
+    public VirtualInput Input => Engine.Input;
+
+    public Rng Random => Engine.Random;
+
+    public EngineLog Log => Engine.Log;
+
+    public StoredSettings Settings => Engine.Settings;
+
+    public SceneManager Scenes => Engine.Scenes;
+
+    // ----- lifecycle (override what you need) -----
+
+    /// <summary>Creation call: once, when the behaviour is created on an active object (or when its object first becomes active).</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Enable call: on every change to enabled and active.</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Disable call: on every change away from enabled and active.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>First-frame call: before the behaviour's first frame step, at the start of the frame after it went live.</summary>
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    /// <summary>Frame step: once per frame.</summary>
+    protected internal virtual void OnFrameStep()
+    {
+    }
+
+    /// <summary>Physics step: at the fixed physics rate, before the physics world advances.</summary>
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>Late frame step: after every frame step, routine and animation of the frame.</summary>
+    protected internal virtual void OnLateFrameStep()
+    {
+    }
+
+    /// <summary>GUI pass: possibly several per frame (layout, repaint, input events); read <see cref="Engine.CurrentGuiEvent"/>.</summary>
+    protected internal virtual void OnGui()
+    {
+    }
+
+    /// <summary>Destruction call: once, when the behaviour or its object is destroyed (after the disable call).</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    // Physics callbacks; the physics layer fills in the argument types.
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnContactEnter(Contact contact)
+    {
+    }
+
+    protected internal virtual void OnContactStay(Contact contact)
+    {
+    }
+
+    protected internal virtual void OnContactExit(Contact contact)
+    {
+    }
+
+    /// <summary>A particle of a particle system touched this object, or a particle of this object's system touched <paramref name="other"/>.</summary>
+    protected internal virtual void OnParticleContact(SceneObject other)
+    {
+    }
+
+    /// <summary>The character controller on this object touched a collider while moving.</summary>
+    protected internal virtual void OnControllerHit(ControllerHit hit)
+    {
+    }
+
+    // ----- step routines and timed calls -----
+
+    /// <summary>Starts a step routine; it runs at once up to its first wait.</summary>
+    public StepRoutine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(StepRoutine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Calls the named own operation after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string operation, float delay) => Engine.TimedCalls.Schedule(this, operation, delay, -1f);
+
+    /// <summary>Calls the named own operation after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string operation, float delay, float rate) => Engine.TimedCalls.Schedule(this, operation, delay, rate);
+
+    public void CancelInvoke() => Engine.TimedCalls.Cancel(this, null);
+
+    public void CancelInvoke(string operation) => Engine.TimedCalls.Cancel(this, operation);
+
+    public bool IsInvoking(string operation) => Engine.TimedCalls.IsPending(this, operation);
+
+    // ----- objects -----
+
+    /// <summary>Creates an empty object in the active scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => Engine.CreateObject(name, parent);
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Engine.Instantiate(template, position, rotation, parent);
+
+    public void Destroy(SceneObject? obj, float delay = 0f) => Engine.Destroy(obj, delay);
+
+    public void Destroy(Component? component) => Engine.Destroy(component);
+
+    public SceneObject? FindObject(string name) => Engine.FindObject(name);
+
+    public SceneObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
+
+    // ----- host plumbing -----
+
+    private protected override void OnCreated()
+    {
+        Info = BehaviourInfo.Of(GetType());
+        Engine.Run(this, "creation", static b => b.OnCreate());
+    }
+
+    private protected override void OnBecameLive()
+    {
+        Engine.OnBehaviourLive(this);
+        Engine.Run(this, "enable", static b => b.OnEnable());
+    }
+
+    private protected override void OnBecameDead()
+    {
+        Engine.Run(this, "disable", static b => b.OnDisable());
+    }
+
+    private protected override void OnDestroyed()
+    {
+        Engine.Run(this, "destruction", static b => b.OnDestroy());
+        Engine.OnBehaviourDestroyed(this);
+    }
+}

@@ -1,0 +1,640 @@
+using System.Numerics;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>A subsystem that the host drives at fixed points of the frame (physics, animation, audio, UI, ...).</summary>
+public interface IEngineModule
+{
+    /// <summary>After input, before the first-frame calls.</summary>
+    void FrameStart()
+    {
+    }
+
+    /// <summary>Once per physics step, after the behaviours' physics steps.</summary>
+    void PhysicsStep(float dt)
+    {
+    }
+
+    /// <summary>After the frame steps, timed calls and step routines; before the late frame steps (animation, audio, particles).</summary>
+    void AfterFrameSteps(float dt)
+    {
+    }
+
+    /// <summary>After the late frame steps, before the GUI passes.</summary>
+    void LateFrame()
+    {
+    }
+
+    /// <summary>At the very end of the frame, after destruction and scene loads.</summary>
+    void FrameEnd()
+    {
+    }
+}
+
+/// <summary>
+/// The engine host. One instance runs one game: its scenes, clocks, random source, log, stored settings
+/// and input, and the modules that the platform adds (physics, presentation). Everything runs on the
+/// caller's thread; <see cref="Step"/> runs one frame.
+/// </summary>
+public sealed partial class Engine
+{
+    private readonly List<Behaviour> pendingFirstFrame = new();
+    private readonly List<Behaviour> frameList = new();
+    private readonly List<Behaviour> physicsList = new();
+    private readonly List<Behaviour> lateList = new();
+    private readonly List<Behaviour> guiList = new();
+    private readonly List<(SceneObject Obj, double Due)> destroyQueue = new();
+    private readonly List<IEngineModule> modules = new();
+    private readonly List<Behaviour> firstFrameBatch = new();
+    private double physicsAccumulator;
+    private bool anyDestroyed;
+
+    public Engine(int seed = 12345, StoredSettings? settings = null)
+    {
+        Time = new GameTime();
+        Random = new Rng(seed);
+        Log = new EngineLog { FrameSource = () => Time.FrameCount };
+        Settings = settings ?? new StoredSettings();
+        Input = new VirtualInput();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        TimedCalls = new TimedCallScheduler(this);
+    }
+
+    public GameTime Time { get; }
+
+    public Rng Random { get; }
+
+    public EngineLog Log { get; }
+
+    public StoredSettings Settings { get; set; }
+
+    public VirtualInput Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TimedCallScheduler TimedCalls { get; }
+
+    /// <summary>The GUI event of the pass now running (see <see cref="Behaviour.OnGui"/>).</summary>
+    public GuiEvent CurrentGuiEvent { get; private set; } = GuiEvent.Layout;
+
+    /// <summary>Supplies the GUI events of a frame; without one, each frame has a layout and a repaint pass.</summary>
+    public Func<IReadOnlyList<GuiEvent>>? GuiEventSource { get; set; }
+
+    public int BehaviourCount { get; private set; }
+
+    /// <summary>Adds a subsystem; subsystems are driven in the order they were added. Platform subsystems add themselves on first use.</summary>
+    public void AddModule(IEngineModule module) => modules.Add(module);
+
+    public T? GetModule<T>() where T : class, IEngineModule
+    {
+        foreach (IEngineModule m in modules)
+        {
+            if (m is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    // ----- objects -----
+
+    /// <summary>Creates an empty object: under <paramref name="parent"/> in its scene, else in the active scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) =>
+        (parent?.SceneObject.Scene ?? Scenes.Active).CreateObject(name, parent);
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        (parent?.SceneObject.Scene ?? Scenes.Active).Instantiate(template, position, rotation, parent);
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Removes an object and everything below it at the end of this frame (or after <paramref name="delay"/> seconds of game time).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        destroyQueue.Add((obj, Time.NowPrecise + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Removes one component at once (its disable and destruction calls run now).</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.MarkDestroyed();
+        component.SceneObject.RemoveComponent(component);
+        anyDestroyed = true;
+    }
+
+    /// <summary>Removes an object and its subtree now, with their disable and destruction calls.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        Transform[] kids = obj.Transform.Children.ToArray();
+        foreach (Transform k in kids)
+        {
+            DestroyNow(k.SceneObject);
+        }
+
+        Routines.StopAllOn(obj);
+        foreach (Component c in obj.Components.ToArray())
+        {
+            c.MarkDestroyed();
+        }
+
+        obj.Transform.Parent?.DetachChild(obj.Transform);
+        obj.MarkDestroyed();
+        obj.Scene.MarkObjectsDirty();
+        anyDestroyed = true;
+    }
+
+    /// <summary>Moves a root object (with its subtree) into the survivors' scene, so scene loads keep it.</summary>
+    public void KeepOnLoad(SceneObject obj)
+    {
+        SceneObject root = obj.Transform.Root.SceneObject;
+        if (root.Scene == Scenes.Survivors)
+        {
+            return;
+        }
+
+        Scene from = root.Scene;
+        MoveToScene(root, Scenes.Survivors);
+        from.MarkObjectsDirty();
+    }
+
+    private static void MoveToScene(SceneObject obj, Scene to)
+    {
+        obj.Scene = to;
+        to.Adopt(obj);
+        foreach (Transform c in obj.Transform.Children)
+        {
+            MoveToScene(c.SceneObject, to);
+        }
+    }
+
+    /// <summary>The first active object with this name in the active scene or among the survivors.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (Scene s in LiveScenes())
+        {
+            foreach (SceneObject o in s.Objects)
+            {
+                if (o.ActiveInHierarchy && !o.IsDestroyed && o.Name == name)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (Scene s in LiveScenes())
+        {
+            foreach (SceneObject o in s.Objects)
+            {
+                if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (Scene s in LiveScenes())
+        {
+            foreach (SceneObject o in s.Objects)
+            {
+                if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
+                {
+                    list.Add(o);
+                }
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Every component of a type on active objects of the live scenes.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (Scene s in LiveScenes())
+        {
+            foreach (SceneObject o in s.Objects)
+            {
+                if (o.ActiveInHierarchy && !o.IsDestroyed)
+                {
+                    o.GetComponents(list);
+                }
+            }
+        }
+
+        return list;
+    }
+
+    public IEnumerable<Scene> LiveScenes()
+    {
+        yield return Scenes.Active;
+        yield return Scenes.Survivors;
+    }
+
+    // ----- the frame -----
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time.</summary>
+    public void Step(float seconds)
+    {
+        Time.BeginFrame(seconds);
+        Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
+        foreach (IEngineModule m in modules)
+        {
+            m.FrameStart();
+        }
+
+        RunFirstFrameCalls();
+        RunPhysics();
+
+        for (int i = 0; i < frameList.Count; i++)
+        {
+            Behaviour b = frameList[i];
+            if (b.IsLive)
+            {
+                try
+                {
+                    b.OnFrameStep();
+                }
+                catch (Exception e)
+                {
+                    ReportException(b, "frame step", e);
+                }
+            }
+        }
+
+        TimedCalls.Tick();
+        Routines.Tick();
+        foreach (IEngineModule m in modules)
+        {
+            m.AfterFrameSteps(Time.FrameTime);
+        }
+
+        for (int i = 0; i < lateList.Count; i++)
+        {
+            Behaviour b = lateList[i];
+            if (b.IsLive)
+            {
+                try
+                {
+                    b.OnLateFrameStep();
+                }
+                catch (Exception e)
+                {
+                    ReportException(b, "late frame step", e);
+                }
+            }
+        }
+
+        foreach (IEngineModule m in modules)
+        {
+            m.LateFrame();
+        }
+
+        RunGuiPasses();
+        EndOfFrame();
+        foreach (IEngineModule m in modules)
+        {
+            m.FrameEnd();
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>
+    public void Run(int frames, float seconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(seconds);
+        }
+    }
+
+    private void RunFirstFrameCalls()
+    {
+        if (pendingFirstFrame.Count == 0)
+        {
+            return;
+        }
+
+        firstFrameBatch.Clear();
+        firstFrameBatch.AddRange(pendingFirstFrame);
+        pendingFirstFrame.Clear();
+        foreach (Behaviour b in firstFrameBatch)
+        {
+            b.QueuedForStart = false;
+            if (b.IsDestroyed || b.Started)
+            {
+                continue;
+            }
+
+            if (!b.IsLive)
+            {
+                continue; // queued again when it goes live
+            }
+
+            b.Started = true;
+            BehaviourInfo info = b.Info;
+            if (info.HasFrameStep)
+            {
+                frameList.Add(b);
+            }
+
+            if (info.HasPhysicsStep)
+            {
+                physicsList.Add(b);
+            }
+
+            if (info.HasLateFrameStep)
+            {
+                lateList.Add(b);
+            }
+
+            if (info.HasGui)
+            {
+                guiList.Add(b);
+            }
+
+            if (info.HasFirstFrame)
+            {
+                try
+                {
+                    b.OnFirstFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportException(b, "first-frame call", e);
+                }
+            }
+        }
+    }
+
+    private void RunPhysics()
+    {
+        if (Time.Scale <= 0f || Time.FixedStep <= 0f)
+        {
+            return;
+        }
+
+        physicsAccumulator += Time.FrameTime;
+        double step = Time.FixedStep * Time.Scale;
+        int steps = 0;
+        double start = Time.NowPrecise - Time.FrameTime;
+        while (physicsAccumulator + 1e-9 >= step && steps < Time.MaxPhysicsStepsPerFrame)
+        {
+            physicsAccumulator -= step;
+            Time.FixedNowPrecise = start + (step * (steps + 1));
+            steps++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                for (int i = 0; i < physicsList.Count; i++)
+                {
+                    Behaviour b = physicsList[i];
+                    if (b.IsLive)
+                    {
+                        try
+                        {
+                            b.OnPhysicsStep();
+                        }
+                        catch (Exception e)
+                        {
+                            ReportException(b, "physics step", e);
+                        }
+                    }
+                }
+
+                foreach (IEngineModule m in modules)
+                {
+                    m.PhysicsStep(Time.FixedStep * Time.Scale);
+                }
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        if (physicsAccumulator >= step)
+        {
+            physicsAccumulator %= step; // drop the backlog that exceeded the catch-up cap
+        }
+    }
+
+    private static readonly GuiEvent[] DefaultGuiEvents = [GuiEvent.Layout, GuiEvent.Repaint];
+
+    private void RunGuiPasses()
+    {
+        if (guiList.Count == 0)
+        {
+            return;
+        }
+
+        IReadOnlyList<GuiEvent> events = GuiEventSource?.Invoke() ?? DefaultGuiEvents;
+        for (int e = 0; e < events.Count; e++)
+        {
+            CurrentGuiEvent = events[e];
+            for (int i = 0; i < guiList.Count; i++)
+            {
+                Behaviour b = guiList[i];
+                if (b.IsLive)
+                {
+                    try
+                    {
+                        b.OnGui();
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportException(b, "GUI pass", ex);
+                    }
+                }
+            }
+        }
+
+        CurrentGuiEvent = GuiEvent.Layout;
+    }
+
+    private void EndOfFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            double now = Time.NowPrecise + 1e-7;
+            for (int i = 0; i < destroyQueue.Count; i++)
+            {
+                (SceneObject obj, double due) = destroyQueue[i];
+                if (due <= now)
+                {
+                    DestroyNow(obj);
+                }
+            }
+
+            destroyQueue.RemoveAll(d => d.Obj.IsDestroyed);
+        }
+
+        Scenes.EndOfFrame();
+        if (anyDestroyed)
+        {
+            anyDestroyed = false;
+            frameList.RemoveAll(static b => b.IsDestroyed);
+            physicsList.RemoveAll(static b => b.IsDestroyed);
+            lateList.RemoveAll(static b => b.IsDestroyed);
+            guiList.RemoveAll(static b => b.IsDestroyed);
+            pendingFirstFrame.RemoveAll(static b => b.IsDestroyed);
+        }
+    }
+
+    // ----- lifecycle plumbing (called by scene objects and components) -----
+
+    internal void OnComponentAdded(Component c)
+    {
+        SceneObject obj = c.SceneObject;
+        if (obj.Scene.IsHeld)
+        {
+            obj.Scene.HoldCreation(c);
+        }
+        else if (obj.ActiveInHierarchy)
+        {
+            CreateComponent(c);
+        }
+    }
+
+    internal void CreateComponent(Component c)
+    {
+        if (c is Behaviour)
+        {
+            BehaviourCount++;
+        }
+
+        c.Create();
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        if (obj.Scene.IsHeld)
+        {
+            return; // the scene's flush creates what is active when it ends
+        }
+
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (!c.IsCreated)
+            {
+                CreateComponent(c);
+            }
+            else if (c.Enabled)
+            {
+                c.SetLive(true);
+            }
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        Routines.StopAllOn(obj);
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            comps[i].SetLive(false);
+        }
+    }
+
+    internal void OnBehaviourLive(Behaviour b)
+    {
+        if (!b.Started && !b.QueuedForStart)
+        {
+            b.QueuedForStart = true;
+            pendingFirstFrame.Add(b);
+        }
+    }
+
+    internal void OnBehaviourDestroyed(Behaviour b)
+    {
+        anyDestroyed = true;
+        TimedCalls.Cancel(b, null);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (SceneObject o in scene.Objects.ToArray())
+        {
+            if (!o.IsDestroyed && o.Transform.Parent == null)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        destroyQueue.RemoveAll(d => d.Obj.IsDestroyed);
+        scene.IsUnloaded = true;
+    }
+
+    internal void Run(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, what, e);
+        }
+    }
+
+    internal void CallHandler(Behaviour b, string operation, Messages.Handler h, object? argument)
+    {
+        object? result;
+        try
+        {
+            result = h.Call(b, argument);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, $"operation '{operation}'", e);
+            return;
+        }
+
+        if (Messages.IsRoutine(result, out System.Collections.IEnumerator routine))
+        {
+            Routines.Start(b, routine);
+        }
+    }
+
+    internal void ReportException(Behaviour b, string what, Exception e)
+    {
+        string obj = b.IsDestroyed && b.Name == "(detached)" ? "(destroyed)" : b.Name;
+        Log.Error($"Exception in {what} of {b.GetType().Name} on '{obj}': {e}");
+    }
+}
