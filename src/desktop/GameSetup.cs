@@ -1,0 +1,49 @@
+using System.Globalization;
+using CreeperHunt.Game.Scenes;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Desktop;
+
+/// <summary>Builds an engine for a run: settings file, seed, scene list, input replay, log copies.</summary>
+internal static class GameSetup
+{
+    /// <summary>Creates the engine and loads the start scene; returns null (after one line on stderr) on a bad option value.</summary>
+    public static Engine? Create(RunOptions options, TextWriter? logCopy)
+    {
+        var engine = new Engine(options.Seed);
+        if (logCopy != null)
+        {
+            engine.Log.Written += e => logCopy.WriteLine($"[{e.Level.ToString().ToUpperInvariant()}] {e.Text}");
+        }
+
+        engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
+        SceneCatalog.Register(engine.Scenes);
+
+        if (options.InputPath != null)
+        {
+            try
+            {
+                engine.Input.Source = InputScript.Load(options.InputPath);
+            }
+            catch (FormatException e)
+            {
+                CommandLine.Fail($"--input: {e.Message}");
+                return null;
+            }
+        }
+
+        int index = 0;
+        if (options.Scene != null)
+        {
+            index = int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : engine.Scenes.IndexOf(options.Scene);
+            if (index < 0 || index >= engine.Scenes.Count)
+            {
+                CommandLine.Fail($"--scene: '{options.Scene}' is not a scene index or name (scenes: {string.Join(", ", Enumerable.Range(0, engine.Scenes.Count).Select(n => $"{n} {engine.Scenes.NameOf(n)}"))}).");
+                return null;
+            }
+        }
+
+        engine.Scenes.LoadNow(index);
+        return engine;
+    }
+}

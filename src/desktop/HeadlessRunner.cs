@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace CreeperHunt.Desktop;
+
+/// <summary>Runs the game without a window on a fixed 60 Hz clock and prints a one-line summary.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(RunOptions options)
+    {
+        var engine = GameSetup.Create(options, Console.Out);
+        if (engine == null)
+        {
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        int frames = options.Frames ?? 0;
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Step(1f / 60f);
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} errors={engine.Log.ErrorCount}"));
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+using CreeperHunt.Desktop;
+
+return CommandLine.Run(args);

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>
+/// Replays a plain-text input script, frame by frame. One event per line, <c>#</c> starts a comment:
+/// <code>
+/// &lt;frame&gt; axis &lt;name&gt; &lt;value&gt;     raw axis value from that frame on ("axis Horizontal 1")
+/// &lt;frame&gt; hold &lt;button&gt;           button held from that frame on ("hold Fire1")
+/// &lt;frame&gt; release &lt;button&gt;        button released
+/// &lt;frame&gt; tap &lt;button&gt;            pressed for exactly one frame
+/// &lt;frame&gt; key &lt;Key&gt; down|up|tap   a keyboard key ("key P tap")
+/// &lt;frame&gt; click &lt;x&gt; &lt;y&gt;          a pointer click at window pixels
+/// </code>
+/// Button and axis names with spaces are written with underscores ("axis Mouse_X 0.5").
+/// Frames count from 1 (the first frame the host runs).
+/// </summary>
+public sealed class InputScript : IInputSource
+{
+    private readonly List<(int Frame, Action<VirtualInput> Apply)> events = new();
+    private int next;
+
+    private InputScript()
+    {
+    }
+
+    public int EventCount => events.Count;
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>Parses a script; throws <see cref="FormatException"/> naming the line on a malformed event.</summary>
+    public static InputScript Parse(string text)
+    {
+        var script = new InputScript();
+        string[] lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n];
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            string[] w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (w.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                script.events.Add((int.Parse(w[0], CultureInfo.InvariantCulture), ParseEvent(w)));
+            }
+            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or ArgumentException or OverflowException)
+            {
+                throw new FormatException($"input script line {n + 1}: '{lines[n].Trim()}' is not a valid event ({e.Message})", e);
+            }
+        }
+
+        script.events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        return script;
+    }
+
+    private static Action<VirtualInput> ParseEvent(string[] w)
+    {
+        string Name(int i) => w[i].Replace('_', ' ');
+        float F(int i) => float.Parse(w[i], CultureInfo.InvariantCulture);
+        switch (w[1])
+        {
+            case "axis":
+                {
+                    string name = Name(2);
+                    float v = F(3);
+                    return input => input.SetAxis(name, v);
+                }
+
+            case "hold":
+                {
+                    string name = Name(2);
+                    return input => input.SetButton(name, true);
+                }
+
+            case "release":
+                {
+                    string name = Name(2);
+                    return input => input.SetButton(name, false);
+                }
+
+            case "tap":
+                {
+                    string name = Name(2);
+                    return input => input.TapButton(name);
+                }
+
+            case "key":
+                {
+                    Key key = Enum.Parse<Key>(w[2], ignoreCase: true);
+                    return w[3] switch
+                    {
+                        "down" => input => input.SetKey(key, true),
+                        "up" => input => input.SetKey(key, false),
+                        "tap" => input => input.TapKey(key),
+                        _ => throw new FormatException($"key action must be down, up or tap, not '{w[3]}'"),
+                    };
+                }
+
+            case "click":
+                {
+                    var p = new Vector2(F(2), F(3));
+                    return input => input.Click(p);
+                }
+
+            default:
+                throw new FormatException($"unknown event '{w[1]}'");
+        }
+    }
+
+    public void Feed(VirtualInput input, int frame)
+    {
+        while (next < events.Count && events[next].Frame <= frame)
+        {
+            events[next].Apply(input);
+            next++;
+        }
+    }
+}
