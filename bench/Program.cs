@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(CreeperHunt.Bench.HostBenchmarks).Assembly).Run(args);
