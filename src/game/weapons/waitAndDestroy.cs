@@ -1,0 +1,12 @@
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Weapons;
+
+/// <summary>Removes its object a fixed time after its first frame (impacts, debris, one-shot effects).</summary>
+public class waitAndDestroy : Behaviour
+{
+    /// <summary>Seconds until the object removes itself.</summary>
+    public float waitTime = 5f;
+
+    protected override void OnFirstFrame() => Destroy(SceneObject, waitTime);
+}
