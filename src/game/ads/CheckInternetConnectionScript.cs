@@ -1,0 +1,18 @@
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Ads;
+
+/// <summary>The connectivity test of the ad gate. It asks the device, makes no request of its own and caches nothing.</summary>
+public class CheckInternetConnectionScript : Behaviour
+{
+    /// <summary>Interim source of the device's reachability report.</summary>
+    public static NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>True when the device reports the internet reachable in any way (carrier data or a local network).</summary>
+    public static bool isInternetConnected() => Reachability switch
+    {
+        NetworkReachability.ReachableViaCarrierDataNetwork => true,
+        NetworkReachability.ReachableViaLocalAreaNetwork => true,
+        _ => false,
+    };
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Globalization;
+using CreeperHunt.Game.Ads;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Flow;
+
+/// <summary>
+/// The loading screen: loads a scene in the background, shows its progress, and lets it open once it is ready
+/// and the player has pressed Play Now (a press made earlier is remembered).
+/// </summary>
+public class AsyncOperationProgressExample : Behaviour
+{
+    public SceneObject? PlayNowBtn;
+
+    /// <summary>Set when the player pressed Play Now; nothing clears it.</summary>
+    public bool isPlayClick;
+
+    public void LoadButton(string SceneName) => StartRoutine(LoadScene(SceneName));
+
+    public void PlayNow() => isPlayClick = true;
+
+    public IEnumerator LoadScene(string SceneName)
+    {
+        yield return null;
+        SceneLoad? load = Scenes.LoadInBackground(SceneName);
+        if (load == null)
+        {
+            yield break;
+        }
+
+        load.AllowActivation = false;
+        Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
+        while (!load.IsDone)
+        {
+            if (load.Progress >= 0.9f)
+            {
+                PlayNowBtn?.SetActive(true);
+                if (isPlayClick)
+                {
+                    load.AllowActivation = true;
+                    SceneObject? ad = AdGate.FindAdObject(Engine);
+                    ad?.GetComponent<AdCallScriptsInterstitialAll>()?.loadingBarPanel?.SetActive(false);
+                }
+            }
+
+            yield return null;
+        }
+    }
+}
