@@ -31,6 +31,8 @@ public abstract class Behaviour : Component
 
     public SceneManager Scenes => Engine.Scenes;
 
+    public PhysicsWorld Physics => Engine.Physics;
+
     // ----- lifecycle (override what you need) -----
 
     /// <summary>Creation call: once, when the behaviour is created on an active object (or when its object first becomes active).</summary>

@@ -134,6 +134,7 @@ public sealed partial class Engine
         component.MarkDestroyed();
         component.SceneObject.RemoveComponent(component);
         anyDestroyed = true;
+        ComponentEpoch++;
     }
 
     /// <summary>Removes an object and its subtree now, with their disable and destruction calls.</summary>
@@ -160,6 +161,7 @@ public sealed partial class Engine
         obj.MarkDestroyed();
         obj.Scene.MarkObjectsDirty();
         anyDestroyed = true;
+        ComponentEpoch++;
     }
 
     /// <summary>Moves a root object (with its subtree) into the survivors' scene, so scene loads keep it.</summary>
@@ -514,6 +516,7 @@ public sealed partial class Engine
 
     internal void OnComponentAdded(Component c)
     {
+        ComponentEpoch++;
         SceneObject obj = c.SceneObject;
         if (obj.Scene.IsHeld)
         {

@@ -292,6 +292,7 @@ public sealed class Transform
     private void MarkStale()
     {
         Version++;
+        SceneObject.Engine.TransformEpoch++;
         worldStale = true;
         foreach (Transform c in children)
         {

@@ -1,0 +1,16 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>A BoxShape built for a collider.</summary>
+internal sealed class OwnedBoxShape : BoxShape, IColliderShape
+{
+    public OwnedBoxShape(Collider owner, JVector size)
+        : base(size)
+    {
+        Owner = owner;
+    }
+
+    public Collider Owner { get; }
+}

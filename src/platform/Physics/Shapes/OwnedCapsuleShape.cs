@@ -1,0 +1,16 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>A CapsuleShape built for a collider.</summary>
+internal sealed class OwnedCapsuleShape : CapsuleShape, IColliderShape
+{
+    public OwnedCapsuleShape(Collider owner, float radius, float length)
+        : base(radius, length)
+    {
+        Owner = owner;
+    }
+
+    public Collider Owner { get; }
+}
