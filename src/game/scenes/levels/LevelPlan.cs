@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace CreeperHunt.Game.Scenes.Levels;
+
+/// <summary>
+/// Where things stand on one level, in ground coordinates (x, z): the player's start, paths, houses, walls, the
+/// creepers' patrol circuits, pickups and props. The land itself follows from the seed and the theme.
+/// </summary>
+public sealed class LevelPlan
+{
+    public required string SceneName { get; init; }
+
+    public required int Seed { get; init; }
+
+    public required int KillTarget { get; init; }
+
+    public required LevelTheme Theme { get; init; }
+
+    public required Vector2 Spawn { get; init; }
+
+    /// <summary>Heading of the player at the start, degrees (0 looks along +z).</summary>
+    public float SpawnYaw { get; init; }
+
+    public List<Vector2[]> Paths { get; } = new();
+
+    public List<BuildingSpot> Buildings { get; } = new();
+
+    public List<WallRun> Walls { get; } = new();
+
+    /// <summary>One circuit of patrol points per creeper.</summary>
+    public List<Vector2[]> CreeperCircuits { get; } = new();
+
+    public List<Vector2> HealthSpots { get; } = new();
+
+    public List<Vector2> WeaponSpots { get; } = new();
+
+    public List<Vector2> ClipSpots { get; } = new();
+
+    public List<Vector2> GrenadeSpots { get; } = new();
+
+    public List<Vector2> CrateSpots { get; } = new();
+
+    public List<Vector2> BarrelSpots { get; } = new();
+}
