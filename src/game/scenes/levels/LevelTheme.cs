@@ -54,8 +54,11 @@ public sealed record LevelTheme
     /// <summary>Height of the rolling hills in metres.</summary>
     public required float HillHeight { get; init; }
 
-    /// <summary>Trees per 100 m² of free ground.</summary>
+    /// <summary>Trees per 100 m² of ground.</summary>
     public required float TreeDensity { get; init; }
+
+    /// <summary>Boulders scattered over the level.</summary>
+    public required int Rocks { get; init; }
 
     /// <summary>Share of conifers among the trees (0 to 1).</summary>
     public required float PineShare { get; init; }

@@ -31,7 +31,8 @@ public static class LevelThemes
         SunIntensity = 1.1f,
         SunAngles = new Vector2(38f, 120f),
         HillHeight = 7f,
-        TreeDensity = 0.09f,
+        TreeDensity = 0.75f,
+        Rocks = 70,
         PineShare = 0.25f,
     };
 
@@ -60,7 +61,8 @@ public static class LevelThemes
         SunIntensity = 1.0f,
         SunAngles = new Vector2(12f, 250f),
         HillHeight = 11f,
-        TreeDensity = 0.025f,
+        TreeDensity = 0.22f,
+        Rocks = 150,
         PineShare = 0.5f,
     };
 
@@ -89,7 +91,8 @@ public static class LevelThemes
         SunIntensity = 0.55f,
         SunAngles = new Vector2(50f, 30f),
         HillHeight = 9f,
-        TreeDensity = 0.12f,
+        TreeDensity = 1.3f,
+        Rocks = 80,
         PineShare = 0.95f,
         Lamps = true,
     };

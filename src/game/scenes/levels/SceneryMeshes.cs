@@ -106,7 +106,7 @@ public static class SceneryMeshes
         var parts = new List<MeshPart>
         {
             MeshPart.At(Meshes.Box(new Vector3(0.6f, height, length)), new Vector3(0, height / 2, 0), Quaternion.Identity, Vector3.One, stone),
-            MeshPart.At(Meshes.Box(new Vector3(0.75f, 0.18f, length + 0.1f)), new Vector3(0, height + 0.05f, 0), Quaternion.Identity, Vector3.One, stone * 0.85f),
+            MeshPart.At(Meshes.Box(new Vector3(0.75f, 0.18f, length + 0.1f)), new Vector3(0, height + 0.05f, 0), Quaternion.Identity, Vector3.One, new Color(stone.R * 0.85f, stone.G * 0.85f, stone.B * 0.85f)),
         };
         return Meshes.Faceted(Meshes.Merge(parts, "wall"));
     }
