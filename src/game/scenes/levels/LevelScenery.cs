@@ -37,7 +37,10 @@ public static class LevelScenery
 
         SceneObject ground = scene.CreateObject("Terrain");
         ground.Transform.Position = LevelTerrain.Origin;
+        ground.AddComponent<Terrain>().Data = terrain.CreateData();
+        ground.AddComponent<TerrainCollider>();
         AddRenderer(ground, terrain.BuildMesh(), new Material(Color.White, null, "terrain"));
+        AddBounds(scene);
 
         var blocked = new List<(Vector2 P, float R)>();
         foreach (Vector2[] c in plan.CreeperCircuits)
@@ -78,7 +81,8 @@ public static class LevelScenery
             return true;
         }
 
-        // Trees, merged per chunk of the map.
+        // Trees, merged per chunk of the map; their trunks collide inside the walkable square.
+        SceneObject trunks = scene.CreateObject("Tree trunks");
         var treeParts = new List<MeshPart>[Chunks, Chunks];
         for (int i = 0; i < Chunks; i++)
         {
@@ -114,6 +118,16 @@ public static class LevelScenery
             }
 
             trees.Add(foot);
+            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) < LevelTerrain.PlayHalfSize + 2f)
+            {
+                SceneObject trunk = scene.CreateObject("Trunk", trunks.Transform);
+                trunk.Tag = "wood";
+                trunk.Transform.Position = foot;
+                CapsuleCollider c = trunk.AddComponent<CapsuleCollider>();
+                c.Radius = 0.35f * scale;
+                c.Height = 4.5f * scale;
+                c.Center = new Vector3(0, 2.25f * scale, 0);
+            }
         }
 
         var foliage = new Material(Color.White, null, "foliage");
@@ -128,7 +142,8 @@ public static class LevelScenery
             }
         }
 
-        // Boulders.
+        // Boulders, each with a convex collider of its own shape.
+        SceneObject rocks = scene.CreateObject("Rocks");
         var rockParts = new List<MeshPart>();
         for (int n = 0, placed = 0; n < theme.Rocks * 4 && placed < theme.Rocks; n++)
         {
@@ -145,12 +160,22 @@ public static class LevelScenery
             Mesh rock = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White);
             Color tint = Color.Lerp(theme.RockColor, theme.Cliff, random.Value * 0.5f);
             Vector3 at = terrain.Ground(p) - new Vector3(0, size * 0.25f, 0);
-            rockParts.Add(new MeshPart(rock, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at), tint));
+            Matrix4x4 pose = Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at);
+            rockParts.Add(new MeshPart(rock, pose, tint));
+            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) < LevelTerrain.PlayHalfSize + 3f)
+            {
+                SceneObject body = scene.CreateObject("Boulder", rocks.Transform);
+                body.Tag = "concrete";
+                Vector3[] hull = rock.Positions.Select(v => Vector3.Transform(v, pose)).ToArray();
+                MeshCollider c = body.AddComponent<MeshCollider>();
+                c.Convex = true;
+                c.SetMesh(hull, rock.Indices);
+            }
         }
 
         if (rockParts.Count > 0)
         {
-            AddRenderer(scene.CreateObject("Rocks"), Meshes.Merge(rockParts, "rocks"), new Material(Color.White, null, "rock"));
+            AddRenderer(rocks, Meshes.Merge(rockParts, "rocks"), new Material(Color.White, null, "rock"));
         }
 
         // Houses, walls and lamps.
@@ -162,6 +187,15 @@ public static class LevelScenery
             house.Transform.Position = terrain.Ground(b.Center) - new Vector3(0, 0.1f, 0);
             house.Transform.Rotation = MathX.Euler(0, b.Yaw, 0);
             AddRenderer(house, SceneryMeshes.House(b, theme.WallColor, theme.RoofColor, theme.StoneColor), building);
+            foreach ((Vector3 center, Vector3 size) in SceneryMeshes.HouseSolids(b))
+            {
+                SceneObject part = scene.CreateObject("Wall", house.Transform);
+                part.Tag = "wood";
+                BoxCollider box = part.AddComponent<BoxCollider>();
+                box.Center = center;
+                box.Size = size;
+            }
+
             if (theme.Lamps)
             {
                 Vector2 door = b.Center + LevelTerrain.Rotate(new Vector2(1.6f, (-b.Size.Y / 2) - 1.2f), b.Yaw);
@@ -180,7 +214,12 @@ public static class LevelScenery
             wall.Transform.Position = new Vector3(mid.X, low - 0.3f, mid.Y);
             wall.Transform.Rotation = MathX.Euler(0, MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg, 0);
             float rise = MathF.Max(MathF.Max(terrain.HeightAt(w.From), terrain.HeightAt(w.To)), terrain.HeightAt(mid)) - low;
-            AddRenderer(wall, SceneryMeshes.Wall(length, w.Height + 0.3f + rise, theme.StoneColor), building);
+            float height = w.Height + 0.3f + rise;
+            AddRenderer(wall, SceneryMeshes.Wall(length, height, theme.StoneColor), building);
+            wall.Tag = "concrete";
+            BoxCollider box = wall.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0, height / 2, 0);
+            box.Size = new Vector3(0.7f, height, length);
         }
 
         // Health pickups come later; their spots are marked on the ground.
@@ -200,6 +239,11 @@ public static class LevelScenery
         SceneObject post = scene.CreateObject(name);
         post.Transform.Position = foot;
         AddRenderer(post, SceneryMeshes.LampPost(new Color(0.2f, 0.2f, 0.22f)), new Material(Color.White, null, "lamp"));
+        post.Tag = "metal";
+        CapsuleCollider pole = post.AddComponent<CapsuleCollider>();
+        pole.Radius = 0.15f;
+        pole.Height = 3.3f;
+        pole.Center = new Vector3(0, 1.65f, 0);
         SceneObject glow = scene.CreateObject("Glow", post.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
         AddRenderer(glow, SceneryMeshes.LampGlow(), new Material(new Color(1f, 0.85f, 0.55f), null, "lamp glow") { Emission = new Color(1f, 0.8f, 0.45f), Unlit = true });
@@ -208,6 +252,24 @@ public static class LevelScenery
         l.Color = new Color(1f, 0.78f, 0.5f);
         l.Intensity = 1.6f;
         l.Range = 14f;
+    }
+
+    /// <summary>Invisible walls just outside the walkable square, tall enough that nothing jumps or climbs over them.</summary>
+    private static void AddBounds(Scene scene)
+    {
+        SceneObject bounds = scene.CreateObject("World bounds");
+        const float edge = LevelTerrain.PlayHalfSize + 1.5f;
+        const float thick = 2f;
+        Vector3[] centers = [new(edge + (thick / 2), 0, 0), new(-edge - (thick / 2), 0, 0), new(0, 0, edge + (thick / 2)), new(0, 0, -edge - (thick / 2))];
+        Vector3[] sizes = [new(thick, 200f, 2 * (edge + thick)), new(thick, 200f, 2 * (edge + thick)), new(2 * (edge + thick), 200f, thick), new(2 * (edge + thick), 200f, thick)];
+        for (int i = 0; i < 4; i++)
+        {
+            SceneObject side = scene.CreateObject("Bound", bounds.Transform);
+            side.Tag = "nodecal";
+            BoxCollider box = side.AddComponent<BoxCollider>();
+            box.Center = centers[i];
+            box.Size = sizes[i];
+        }
     }
 
     private static (int, int) ChunkOf(Vector2 p)

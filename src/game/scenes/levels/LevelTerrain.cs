@@ -50,7 +50,7 @@ public sealed class LevelTerrain
     /// <summary>Heights in metres, [x, z] from <see cref="Origin"/> at <see cref="CellSize"/> spacing.</summary>
     public float[,] Heights => heights;
 
-    /// <summary>Ground height at a world point, interpolated on the same two triangles per cell as the mesh.</summary>
+    /// <summary>Ground height at a world point, on the same two triangles per cell as the mesh and the collider.</summary>
     public float HeightAt(float x, float z)
     {
         float gx = Math.Clamp((x + (Size / 2)) / CellSize, 0f, Samples - 1.001f);
@@ -58,10 +58,25 @@ public sealed class LevelTerrain
         int ix = (int)gx, iz = (int)gz;
         float fx = gx - ix, fz = gz - iz;
         float h00 = heights[ix, iz], h10 = heights[ix + 1, iz], h01 = heights[ix, iz + 1], h11 = heights[ix + 1, iz + 1];
-        // Cells are split along the diagonal from (0,0) to (1,1).
-        return fz >= fx
-            ? h00 + ((h11 - h01) * fx) + ((h01 - h00) * fz)
-            : h00 + ((h10 - h00) * fx) + ((h11 - h10) * fz);
+        // Cells are split along the diagonal from (1, 0) to (0, 1), as the physics height field does.
+        return fx + fz <= 1f
+            ? h00 + ((h10 - h00) * fx) + ((h01 - h00) * fz)
+            : h11 + ((h01 - h11) * (1f - fx)) + ((h10 - h11) * (1f - fz));
+    }
+
+    /// <summary>The height field for the terrain collider, in metres (a height scale of 1).</summary>
+    public TerrainData CreateData()
+    {
+        var map = new float[Samples, Samples];
+        for (int ix = 0; ix < Samples; ix++)
+        {
+            for (int iz = 0; iz < Samples; iz++)
+            {
+                map[iz, ix] = heights[ix, iz];
+            }
+        }
+
+        return TerrainData.FromHeightMap(map, Size, Size, 1f);
     }
 
     public float HeightAt(Vector2 p) => HeightAt(p.X, p.Y);
@@ -126,8 +141,8 @@ public sealed class LevelTerrain
             {
                 Vector3 p00 = Point(ix, iz), p10 = Point(ix + 1, iz), p01 = Point(ix, iz + 1), p11 = Point(ix + 1, iz + 1);
                 float path = (pathMask[ix, iz] + pathMask[ix + 1, iz] + pathMask[ix, iz + 1] + pathMask[ix + 1, iz + 1]) / 4f;
-                AddFace(b, p00, p01, p11, path, t);
-                AddFace(b, p00, p11, p10, path, t);
+                AddFace(b, p00, p01, p10, path, t);
+                AddFace(b, p10, p01, p11, path, t);
             }
         }
 

@@ -84,6 +84,18 @@ public static class SceneryMeshes
         yield return (new Vector3(0, doorHeight + ((h - doorHeight) / 2), (-d / 2) + (t / 2)), new Vector3(door, h - doorHeight, t));
     }
 
+    /// <summary>Every solid box of a house (walls, floor slab, a roof block over the walls), in its own frame.</summary>
+    public static IEnumerable<(Vector3 Center, Vector3 Size)> HouseSolids(BuildingSpot spot)
+    {
+        foreach ((Vector3 Center, Vector3 Size) wall in HouseWalls(spot))
+        {
+            yield return wall;
+        }
+
+        yield return (new Vector3(0, 0.05f, 0), new Vector3(spot.Size.X, 0.25f, spot.Size.Y));
+        yield return (new Vector3(0, spot.WallHeight + 0.6f, 0), new Vector3(spot.Size.X + 0.8f, 1.2f, spot.Size.Y + 0.8f));
+    }
+
     /// <summary>A gabled roof of the given footprint, its eaves at y = 0 and its ridge along z at <paramref name="rise"/>.</summary>
     public static Mesh Gable(float width, float depth, float rise)
     {
