@@ -33,6 +33,8 @@ public abstract class Behaviour : Component
 
     public PhysicsWorld Physics => Engine.Physics;
 
+    public ImmediateGui Gui => Engine.Gui;
+
     // ----- lifecycle (override what you need) -----
 
     /// <summary>Creation call: once, when the behaviour is created on an active object (or when its object first becomes active).</summary>

@@ -1,0 +1,9 @@
+namespace CreeperHunt.Platform;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>
+/// The immediate-mode GUI, called from <see cref="Behaviour.OnGui"/> passes. Controls take rectangles in window
+/// pixels. <see cref="Button(Rect, GuiContent, GuiStyle?)"/> returns true in the pass of the pointer-up event that
+/// ends a press begun inside the same rectangle (once per click). Repaint passes record <see cref="Commands"/>
+/// for the front end (cleared at the start of every frame). Unless the front end supplies
+/// <see cref="Engine.GuiEventSource"/>, each frame has a layout pass, a pointer-down or pointer-up pass when the
+/// pointer was pressed or released, and a repaint pass.
+/// </summary>
+public sealed class ImmediateGui : IEngineModule
+{
+    private readonly Engine engine;
+    private readonly List<GuiDrawCommand> commands = new();
+    private Vector2? downAt;
+
+    internal ImmediateGui(Engine engine)
+    {
+        this.engine = engine;
+        DefaultSkin = new GuiSkin("default");
+        Skin = DefaultSkin;
+        engine.GuiEventSource ??= PointerEvents;
+    }
+
+    public GuiSkin DefaultSkin { get; }
+
+    /// <summary>The skin the controls use; back to <see cref="DefaultSkin"/> at the start of every frame.</summary>
+    public GuiSkin Skin { get; set; }
+
+    /// <summary>Multiplies every colour drawn.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>When false, buttons draw but never report clicks.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public float ScreenWidth => engine.Ui.ScreenSize.X;
+
+    public float ScreenHeight => engine.Ui.ScreenSize.Y;
+
+    public GuiEvent CurrentEvent => engine.CurrentGuiEvent;
+
+    /// <summary>What this frame's repaint passes drew, in order.</summary>
+    public IReadOnlyList<GuiDrawCommand> Commands => commands;
+
+    public bool Button(Rect rect, string text) => Button(rect, new GuiContent(text), null);
+
+    public bool Button(Rect rect, Texture image) => Button(rect, new GuiContent("", image), null);
+
+    public bool Button(Rect rect, string text, GuiStyle? style) => Button(rect, new GuiContent(text), style);
+
+    /// <summary>Draws a button (in repaint passes) and returns true once per click on it.</summary>
+    public bool Button(Rect rect, GuiContent content, GuiStyle? style)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        style ??= Skin.Button;
+        GuiEvent e = engine.CurrentGuiEvent;
+        switch (e.Type)
+        {
+            case GuiEventType.PointerDown:
+                if (rect.Contains(e.Pointer))
+                {
+                    downAt = e.Pointer;
+                }
+
+                return false;
+            case GuiEventType.PointerUp:
+                return Enabled && downAt is Vector2 d && rect.Contains(d) && rect.Contains(e.Pointer);
+            case GuiEventType.Repaint:
+                Vector2 p = engine.Input.PointerPosition;
+                bool active = engine.Input.PointerHeld && downAt is Vector2 dd && rect.Contains(dd) && rect.Contains(p);
+                GuiStyleState state = active ? style.Active : rect.Contains(p) ? style.Hover : style.Normal;
+                Record(new GuiDrawCommand(GuiDrawKind.Button, rect, content, style, state, state.Background, new Rect(0, 0, 1, 1), Color));
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A button drawn with a custom style of the current skin (by index).</summary>
+    public bool Button(Rect rect, string text, int customStyle) => Button(rect, new GuiContent(text), CustomStyle(customStyle));
+
+    public void Label(Rect rect, string text, GuiStyle? style = null) => Label(rect, new GuiContent(text), style);
+
+    public void Label(Rect rect, GuiContent content, GuiStyle? style = null)
+    {
+        if (engine.CurrentGuiEvent.Type == GuiEventType.Repaint)
+        {
+            style ??= Skin.Label;
+            Record(new GuiDrawCommand(GuiDrawKind.Label, rect, content, style, style.Normal, content.Image, new Rect(0, 0, 1, 1), Color));
+        }
+    }
+
+    public void Box(Rect rect, string text = "", GuiStyle? style = null)
+    {
+        if (engine.CurrentGuiEvent.Type == GuiEventType.Repaint)
+        {
+            style ??= Skin.Box;
+            Record(new GuiDrawCommand(GuiDrawKind.Box, rect, new GuiContent(text), style, style.Normal, style.Normal.Background, new Rect(0, 0, 1, 1), Color));
+        }
+    }
+
+    /// <summary>Draws a texture in a rectangle, scaled as <paramref name="scaleMode"/> says.</summary>
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode scaleMode = ScaleMode.StretchToFill, bool alphaBlend = true)
+    {
+        if (texture == null || engine.CurrentGuiEvent.Type != GuiEventType.Repaint)
+        {
+            return;
+        }
+
+        (Rect r, Rect uv) = Fit(rect, texture.Width, texture.Height, scaleMode);
+        Record(new GuiDrawCommand(GuiDrawKind.Texture, r, GuiContent.None, null, null, texture, uv, Color, alphaBlend));
+    }
+
+    /// <summary>The rectangle and uv window a texture of a size takes in <paramref name="rect"/> under a scale mode.</summary>
+    public static (Rect Rect, Rect Uv) Fit(Rect rect, int width, int height, ScaleMode mode)
+    {
+        var full = new Rect(0, 0, 1, 1);
+        if (mode == ScaleMode.StretchToFill || width <= 0 || height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return (rect, full);
+        }
+
+        float texAspect = (float)width / height;
+        float rectAspect = rect.Width / rect.Height;
+        if (mode == ScaleMode.ScaleToFit)
+        {
+            if (texAspect > rectAspect)
+            {
+                float h = rect.Width / texAspect;
+                return (new Rect(rect.X, rect.Y + ((rect.Height - h) * 0.5f), rect.Width, h), full);
+            }
+
+            float w = rect.Height * texAspect;
+            return (new Rect(rect.X + ((rect.Width - w) * 0.5f), rect.Y, w, rect.Height), full);
+        }
+
+        if (texAspect > rectAspect)
+        {
+            float u = rectAspect / texAspect;
+            return (rect, new Rect((1f - u) * 0.5f, 0f, u, 1f));
+        }
+
+        float v = texAspect / rectAspect;
+        return (rect, new Rect(0f, (1f - v) * 0.5f, 1f, v));
+    }
+
+    /// <summary>A custom style of the current skin; the skin's button style when the index is out of range (with a warning).</summary>
+    public GuiStyle CustomStyle(int index)
+    {
+        if ((uint)index < (uint)Skin.CustomStyles.Count)
+        {
+            return Skin.CustomStyles[index];
+        }
+
+        engine.Log.Warning($"GUI skin '{Skin.Name}' has no custom style {index}.");
+        return Skin.Button;
+    }
+
+    void IEngineModule.FrameStart()
+    {
+        commands.Clear();
+        Skin = DefaultSkin;
+        Color = Color.White;
+        Enabled = true;
+        if (!engine.Input.PointerHeld && !engine.Input.PointerReleased)
+        {
+            downAt = null;
+        }
+    }
+
+    private void Record(GuiDrawCommand c) => commands.Add(c);
+
+    private GuiEvent[] PointerEvents()
+    {
+        VirtualInput input = engine.Input;
+        if (input.PointerPressed)
+        {
+            return [GuiEvent.Layout, new GuiEvent(GuiEventType.PointerDown, input.PointerPosition), GuiEvent.Repaint];
+        }
+
+        if (input.PointerReleased)
+        {
+            return [GuiEvent.Layout, new GuiEvent(GuiEventType.PointerUp, input.PointerPosition), GuiEvent.Repaint];
+        }
+
+        return [GuiEvent.Layout, GuiEvent.Repaint];
+    }
+}

@@ -1,0 +1,356 @@
+using System.Numerics;
+
+namespace CreeperHunt.Platform;
+
+/// <summary>
+/// A particle emitter simulated after the frame steps on game time: emission rate over time (constant or a curve
+/// over the cycle times a multiplier), bursts, start lifetime, speed, size, rotation and colour, size and colour
+/// over life, gravity, local or world simulation, a maximum count, and collisions with the world that report
+/// particle contacts. The front end draws <see cref="Particles"/> as billboards with <see cref="Material"/>.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] particles = new Particle[16];
+    private int count;
+    private double time;
+    private double delayLeft;
+    private double emitCarry;
+    private Rng? rng;
+
+    /// <summary>Length of one cycle in seconds.</summary>
+    public float Duration { get; set; } = 5f;
+
+    public bool Looping { get; set; } = true;
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    public float StartDelay { get; set; }
+
+    public FloatRange StartLifetime { get; set; } = 5f;
+
+    public FloatRange StartSpeed { get; set; } = 5f;
+
+    public FloatRange StartSize { get; set; } = 1f;
+
+    public FloatRange StartRotation { get; set; } = 0f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>When set, each particle's start colour is picked between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorMax { get; set; }
+
+    /// <summary>Multiplies the world gravity (0: no gravity).</summary>
+    public float GravityModifier { get; set; }
+
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+
+    public int MaxParticles { get; set; } = 1000;
+
+    public ParticleEmission Emission { get; } = new();
+
+    public ParticleShape Shape { get; } = new();
+
+    public ParticleCollision Collision { get; } = new();
+
+    /// <summary>Multiplies the start size over the particle's life (normalised age 0 to 1).</summary>
+    public AnimationCurve? SizeOverLifetime { get; set; }
+
+    /// <summary>Multiplies the start colour over the particle's life.</summary>
+    public ColorGradient? ColorOverLifetime { get; set; }
+
+    /// <summary>How the particles are drawn (texture, blending); null: a soft white spot.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Seed of the system's own random source (fixed at creation, so runs repeat).</summary>
+    public int Seed { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsEmitting { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Playing, or particles still alive.</summary>
+    public bool IsAlive => IsPlaying || count > 0;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => (float)time;
+
+    public int ParticleCount => count;
+
+    /// <summary>The live particles, in simulation space (see <see cref="SimulationToWorld"/>).</summary>
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>Maps simulation-space positions to the world: identity in world space, the object's transform in local space.</summary>
+    public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld;
+
+    public Vector3 WorldPosition(in Particle p) =>
+        SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
+
+    /// <summary>Starts (or resumes) emitting, here and on the systems below.</summary>
+    public void Play(bool withChildren = true)
+    {
+        ForEach(withChildren, static ps =>
+        {
+            if (ps.IsPaused)
+            {
+                ps.IsPaused = false;
+                return;
+            }
+
+            if (!ps.IsPlaying || !ps.IsEmitting)
+            {
+                ps.time = 0;
+                ps.delayLeft = ps.StartDelay;
+                ps.emitCarry = 0;
+            }
+
+            ps.IsPlaying = true;
+            ps.IsEmitting = true;
+        });
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        ForEach(withChildren, ps =>
+        {
+            ps.IsEmitting = false;
+            ps.IsPlaying = false;
+            ps.IsPaused = false;
+            if (clear)
+            {
+                ps.count = 0;
+            }
+        });
+    }
+
+    public void Pause(bool withChildren = true) => ForEach(withChildren, static ps => ps.IsPaused = ps.IsPlaying || ps.count > 0);
+
+    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.count = 0);
+
+    /// <summary>Emits particles at once (whether playing or not), up to the maximum count.</summary>
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n && count < MaxParticles; i++)
+        {
+            EmitOne();
+        }
+    }
+
+    internal void Simulate(float dt, ParticleWorld world)
+    {
+        if (IsPaused || dt <= 0f)
+        {
+            return;
+        }
+
+        if (IsEmitting)
+        {
+            RunEmission(dt);
+        }
+
+        Vector3 gravity = world.Gravity * GravityModifier;
+        bool collide = Collision.Enabled;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        int i = 0;
+        while (i < count)
+        {
+            ref Particle p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime - 1e-5f)
+            {
+                particles[i] = particles[--count];
+                continue;
+            }
+
+            p.Velocity += (local ? Transform.InverseTransformDirection(gravity) : gravity) * dt;
+            Vector3 next = p.Position + (p.Velocity * dt);
+            if (!collide)
+            {
+                p.Position = next;
+            }
+            else if (!Collide(ref p, next, world))
+            {
+                particles[i] = particles[--count];
+                continue;
+            }
+
+            float t = p.NormalizedAge;
+            p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(t) ?? 1f);
+            p.Color = ColorOverLifetime == null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(t);
+            i++;
+        }
+
+        if (!IsEmitting && IsPlaying && count == 0)
+        {
+            IsPlaying = false;
+        }
+    }
+
+    private void RunEmission(float dt)
+    {
+        double step = dt;
+        if (delayLeft > 0)
+        {
+            double used = Math.Min(delayLeft, step);
+            delayLeft -= used;
+            step -= used;
+            if (step <= 0)
+            {
+                return;
+            }
+        }
+
+        float duration = MathF.Max(Duration, 1e-3f);
+        double start = time;
+        double end = time + step;
+        if (Emission.Enabled)
+        {
+            float rate = Emission.RateOverTime.Evaluate((float)(start / duration));
+            emitCarry += Math.Max(0f, rate) * step;
+            int n = (int)Math.Floor(emitCarry + 1e-9);
+            emitCarry -= n;
+            Emit(n);
+            FireBursts(start, Math.Min(end, duration));
+        }
+
+        if (end >= duration)
+        {
+            if (Looping)
+            {
+                end -= duration * Math.Floor(end / duration);
+                if (Emission.Enabled)
+                {
+                    FireBursts(0, end);
+                }
+            }
+            else
+            {
+                end = duration;
+                IsEmitting = false;
+            }
+        }
+
+        time = end;
+    }
+
+    /// <summary>Emits the bursts whose times fall in [from, to) of the cycle.</summary>
+    private void FireBursts(double from, double to)
+    {
+        foreach (ParticleBurst b in Emission.Bursts)
+        {
+            for (int c = 0; c < Math.Max(1, b.Cycles); c++)
+            {
+                double bt = b.Time + (c * b.Interval);
+                if (bt >= from && bt < to)
+                {
+                    Emit(b.Count);
+                }
+            }
+        }
+    }
+
+    private void EmitOne()
+    {
+        rng ??= new Rng(Seed);
+        if (count == particles.Length)
+        {
+            Array.Resize(ref particles, Math.Min(Math.Max(16, count * 2), Math.Max(MaxParticles, 16)));
+        }
+
+        (Vector3 pos, Vector3 dir) = Shape.Sample(rng);
+        if (SimulationSpace == ParticleSimulationSpace.World)
+        {
+            pos = Transform.TransformPoint(pos);
+            dir = Transform.TransformDirection(dir);
+        }
+
+        Color c = StartColorMax is Color max ? Color.Lerp(StartColor, max, rng.Value) : StartColor;
+        float size = StartSize.Pick(rng);
+        particles[count++] = new Particle
+        {
+            Position = pos,
+            Velocity = dir * StartSpeed.Pick(rng),
+            Age = 0f,
+            Lifetime = MathF.Max(1e-3f, StartLifetime.Pick(rng)),
+            StartSize = size,
+            Size = size * (SizeOverLifetime?.Evaluate(0f) ?? 1f),
+            StartColor = c,
+            Color = ColorOverLifetime == null ? c : c * ColorOverLifetime.Evaluate(0f),
+            Rotation = StartRotation.Pick(rng),
+        };
+    }
+
+    /// <summary>Moves a particle to <paramref name="next"/>, bouncing off what lies between; false when the hit killed it.</summary>
+    private bool Collide(ref Particle p, Vector3 next, ParticleWorld world)
+    {
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        Vector3 from = local ? Transform.TransformPoint(p.Position) : p.Position;
+        Vector3 to = local ? Transform.TransformPoint(next) : next;
+        Vector3 d = to - from;
+        float len = d.Length();
+        if (len < 1e-7f || !world.Cast(from, d / len, len + Collision.Radius, Collision.LayerMask, out ParticleRayHit hit) ||
+            hit.Object == SceneObject)
+        {
+            p.Position = next;
+            return true;
+        }
+
+        Vector3 v = local ? Transform.TransformDirection(p.Velocity) : p.Velocity;
+        Vector3 n = hit.Normal;
+        Vector3 vn = Vector3.Dot(v, n) * n;
+        Vector3 vt = v - vn;
+        v = (vt * Collision.Dampen) - (vn * Collision.Bounce);
+        Vector3 at = hit.Point + (n * Collision.Radius);
+        p.Position = local ? Transform.InverseTransformPoint(at) : at;
+        p.Velocity = local ? Transform.InverseTransformDirection(v) : v;
+        if (Collision.SendContacts && hit.Object != null)
+        {
+            world.QueueContact(this, hit.Object);
+        }
+
+        p.Lifetime -= p.Lifetime * MathX.Clamp01(Collision.LifetimeLoss);
+        return p.Age < p.Lifetime;
+    }
+
+    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren)
+        {
+            action(this);
+            return;
+        }
+
+        foreach (ParticleSystem ps in SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            action(ps);
+        }
+    }
+
+    private protected override void OnCreated()
+    {
+        if (Seed == 0)
+        {
+            Seed = Engine.Particles.NextSeed();
+        }
+    }
+
+    private protected override void OnBecameLive()
+    {
+        Engine.Particles.Register(this);
+        if (PlayOnAwake && !IsPlaying)
+        {
+            Play(withChildren: false);
+        }
+    }
+
+    private protected override void OnBecameDead()
+    {
+        Engine.Particles.Unregister(this);
+        IsPlaying = false;
+        IsEmitting = false;
+        IsPaused = false;
+        count = 0;
+    }
+}

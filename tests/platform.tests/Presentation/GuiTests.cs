@@ -1,0 +1,104 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Platform.Tests.Presentation;
+
+public class GuiTests
+{
+    private const float Dt = 1f / 60f;
+
+    private sealed class Overlay : Behaviour
+    {
+        public int Clicks { get; private set; }
+
+        public int Passes { get; private set; }
+
+        public Texture Sight { get; } = new(32, 16);
+
+        protected internal override void OnGui()
+        {
+            Passes++;
+            if (Gui.Button(new Rect(0, 0, 100, 30), "Restart"))
+            {
+                Clicks++;
+            }
+
+            Gui.DrawTexture(new Rect(600, 340, 80, 40), Sight, ScaleMode.ScaleToFit);
+        }
+    }
+
+    [Fact]
+    public void A_gui_button_reports_one_click_and_repaint_records_draw_commands()
+    {
+        var engine = new Engine();
+        Overlay o = engine.CreateObject("gui").AddComponent<Overlay>();
+        engine.Step(Dt);
+        engine.Input.Click(new Vector2(50, 15));
+        engine.Run(5, Dt);
+        Assert.Equal(1, o.Clicks);
+
+        Assert.Equal(2, engine.Gui.Commands.Count);
+        GuiDrawCommand button = engine.Gui.Commands[0];
+        Assert.Equal(GuiDrawKind.Button, button.Kind);
+        Assert.Equal("Restart", button.Content.Text);
+        Assert.Equal(new Rect(600, 340, 80, 40), engine.Gui.Commands[1].Rect); // 2:1 fits 80 × 40 exactly
+    }
+
+    [Fact]
+    public void A_press_that_starts_outside_the_button_is_not_a_click()
+    {
+        var engine = new Engine();
+        Overlay o = engine.CreateObject("gui").AddComponent<Overlay>();
+        engine.Step(Dt);
+        engine.Input.SetPointer(new Vector2(500, 500), true);
+        engine.Step(Dt);
+        engine.Input.SetPointer(new Vector2(50, 15), true);
+        engine.Step(Dt);
+        engine.Input.SetPointer(new Vector2(50, 15), false);
+        engine.Run(2, Dt);
+        Assert.Equal(0, o.Clicks);
+    }
+
+    [Fact]
+    public void Events_from_the_front_end_drive_the_passes()
+    {
+        var engine = new Engine();
+        Overlay o = engine.CreateObject("gui").AddComponent<Overlay>();
+        engine.Step(Dt);
+        var down = new GuiEvent(GuiEventType.PointerDown, new Vector2(10, 10));
+        var up = new GuiEvent(GuiEventType.PointerUp, new Vector2(12, 12));
+        engine.GuiEventSource = () => [GuiEvent.Layout, down, up, GuiEvent.Repaint];
+        int before = o.Passes;
+        engine.Step(Dt);
+        Assert.Equal(before + 4, o.Passes);
+        Assert.Equal(1, o.Clicks);
+    }
+
+    [Theory]
+    [InlineData(ScaleMode.StretchToFill, 0, 0, 200, 100, 0, 0, 1, 1)]
+    [InlineData(ScaleMode.ScaleToFit, 50, 0, 100, 100, 0, 0, 1, 1)]
+    [InlineData(ScaleMode.ScaleAndCrop, 0, 0, 200, 100, 0, 0.25f, 1, 0.5f)]
+    public void Draw_texture_scale_modes(ScaleMode mode, float x, float y, float w, float h, float u, float v, float uw, float vh)
+    {
+        (Rect r, Rect uv) = ImmediateGui.Fit(new Rect(0, 0, 200, 100), 64, 64, mode);
+        Assert.Equal(new Rect(x, y, w, h), r);
+        Assert.Equal(new Rect(u, v, uw, vh), uv);
+    }
+
+    [Fact]
+    public void Custom_styles_of_the_skin_are_found_by_index_and_name()
+    {
+        var engine = new Engine();
+        var skin = new GuiSkin("menu");
+        for (int i = 0; i < 11; i++)
+        {
+            skin.CustomStyles.Add(new GuiStyle($"style{i}"));
+        }
+
+        engine.Gui.Skin = skin;
+        Assert.Equal("style7", engine.Gui.CustomStyle(7).Name);
+        Assert.Same(skin.CustomStyles[9], skin.FindStyle("style9"));
+        Assert.Same(skin.Button, engine.Gui.CustomStyle(11));
+        Assert.Equal(1, engine.Log.WarningCount);
+    }
+}
