@@ -1,6 +1,7 @@
 using CreeperHunt.Game.Ads;
 using CreeperHunt.Platform;
 using static CreeperHunt.Game.Tests.Flow.FlowFixture;
+using NetworkReachability = CreeperHunt.Game.Ads.NetworkReachability;
 
 namespace CreeperHunt.Game.Tests.Flow;
 

@@ -1,6 +1,7 @@
 using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
+using NetworkReachability = CreeperHunt.Game.Ads.NetworkReachability;
 
 namespace CreeperHunt.Game.Tests.Flow;
 
