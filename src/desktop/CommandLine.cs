@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace CreeperHunt.Desktop;
 
-/// <summary>Parses the command line and starts the headless runner (or the window).</summary>
+/// <summary>Parses the command line and starts the window (or the headless runner).</summary>
 internal static class CommandLine
 {
     public static int Run(string[] args)
@@ -13,8 +13,18 @@ internal static class CommandLine
         var frames = new Option<string?>("--frames") { Description = "Stop after N frames (required with --headless)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random source, for reproducible runs." };
         var settings = new Option<string?>("--settings") { Description = "Stored settings file (default: $XDG_CONFIG_HOME/creeperhunt/settings.json)." };
-        var input = new Option<string?>("--input") { Description = "Replay a timed input script (see README)." };
-        var root = new RootCommand("Creeper Hunt, a first-person shooter.") { scene, headless, frames, seed, settings, input };
+        var input = new Option<string?>("--input") { Description = "Replay a timed input script instead of the devices (see README)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window only)." };
+        var screenshotEvery = new Option<string?>("--screenshot-every") { Description = "With --screenshot, also save every K-th frame as PATH-<frame>.png." };
+        var size = new Option<string?>("--size") { Description = "Window size WxH in pixels (default 1280x720)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)." };
+        var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
+        var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
+        var log = new Option<string?>("--log") { Description = "Also write the engine log to PATH." };
+        var root = new RootCommand("Creeper Hunt, a first-person shooter.")
+        {
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
+        };
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -27,9 +37,22 @@ internal static class CommandLine
             return parsed.Invoke();
         }
 
-        if (!TryInt(parsed.GetValue(frames), "--frames", out int? frameCount) || !TryInt(parsed.GetValue(seed), "--seed", out int? seedValue))
+        if (!TryInt(parsed.GetValue(frames), "--frames", out int? frameCount)
+            || !TryInt(parsed.GetValue(seed), "--seed", out int? seedValue)
+            || !TryInt(parsed.GetValue(screenshotEvery), "--screenshot-every", out int? every))
         {
             return 2;
+        }
+
+        (int Width, int Height) windowSize = (1280, 720);
+        if (parsed.GetValue(size) is { } sizeText && !TrySize(sizeText, out windowSize))
+        {
+            return Fail($"--size: '{sizeText}' is not a window size WxH between 160x120 and 16384x16384 (e.g. 1280x720).");
+        }
+
+        if (parsed.GetValue(offline) && parsed.GetValue(online))
+        {
+            return Fail("--offline and --online exclude each other.");
         }
 
         var options = new RunOptions
@@ -40,6 +63,13 @@ internal static class CommandLine
             Seed = seedValue ?? 12345,
             SettingsPath = parsed.GetValue(settings),
             InputPath = parsed.GetValue(input),
+            ScreenshotPath = parsed.GetValue(screenshot),
+            ScreenshotEvery = every,
+            Width = windowSize.Width,
+            Height = windowSize.Height,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
+            LogPath = parsed.GetValue(log),
         };
 
         if (options.Frames is <= 0)
@@ -52,6 +82,31 @@ internal static class CommandLine
             return Fail($"--input: the file '{options.InputPath}' does not exist.");
         }
 
+        if (options.ScreenshotEvery is <= 0)
+        {
+            return Fail($"--screenshot-every must be a positive number of frames, not {options.ScreenshotEvery.Value.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        if (options.ScreenshotEvery != null && options.ScreenshotPath == null)
+        {
+            return Fail("--screenshot-every needs --screenshot PATH.");
+        }
+
+        if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return Fail($"--screenshot: '{options.ScreenshotPath}' must name a .png file.");
+        }
+
+        if (options.ScreenshotPath != null && Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotPath)) is { } shotDir && !Directory.Exists(shotDir))
+        {
+            return Fail($"--screenshot: the folder '{shotDir}' does not exist.");
+        }
+
+        if (options.LogPath != null && Path.GetDirectoryName(Path.GetFullPath(options.LogPath)) is { } logDir && !Directory.Exists(logDir))
+        {
+            return Fail($"--log: the folder '{logDir}' does not exist.");
+        }
+
         if (options.Headless)
         {
             if (options.Frames == null)
@@ -59,10 +114,32 @@ internal static class CommandLine
                 return Fail("--headless needs --frames N.");
             }
 
+            if (options.ScreenshotPath != null)
+            {
+                return Fail("--screenshot needs the window; drop --headless.");
+            }
+
             return HeadlessRunner.Run(options);
         }
 
-        return Fail("the window front end is not built yet; use --headless --frames N.");
+        return WindowRunner.Run(options);
+    }
+
+    /// <summary>Parses "WxH" (or "W×H") within sane window bounds.</summary>
+    internal static bool TrySize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        string[] parts = text.Split('x', 'X', '×');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w is < 160 or > 16384 || h is < 120 or > 16384)
+        {
+            return false;
+        }
+
+        size = (w, h);
+        return true;
     }
 
     private static bool TryInt(string? text, string option, out int? value)

@@ -7,13 +7,21 @@ namespace CreeperHunt.Desktop;
 /// <summary>Builds an engine for a run: settings file, seed, scene list, input replay, log copies.</summary>
 internal static class GameSetup
 {
-    /// <summary>Creates the engine and loads the start scene; returns null (after one line on stderr) on a bad option value.</summary>
-    public static Engine? Create(RunOptions options, TextWriter? logCopy)
+    /// <summary>
+    /// Creates the engine and loads the start scene; returns null (after one line on stderr) on a bad option value.
+    /// Every log line is copied to <paramref name="logCopy"/> and to <paramref name="logFile"/>.
+    /// </summary>
+    public static Engine? Create(RunOptions options, TextWriter? logCopy, TextWriter? logFile = null)
     {
         var engine = new Engine(options.Seed);
         if (logCopy != null)
         {
-            engine.Log.Written += e => logCopy.WriteLine($"[{e.Level.ToString().ToUpperInvariant()}] {e.Text}");
+            engine.Log.Written += e => logCopy.WriteLine(Format(e));
+        }
+
+        if (logFile != null)
+        {
+            engine.Log.Written += e => logFile.WriteLine(Format(e));
         }
 
         engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
@@ -46,4 +54,27 @@ internal static class GameSetup
         engine.Scenes.LoadNow(index);
         return engine;
     }
+
+    /// <summary>Opens the --log file (or returns null without one); one line on stderr when it cannot be written.</summary>
+    public static bool TryOpenLog(RunOptions options, out StreamWriter? writer)
+    {
+        writer = null;
+        if (options.LogPath == null)
+        {
+            return true;
+        }
+
+        try
+        {
+            writer = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CommandLine.Fail($"--log: cannot write '{options.LogPath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static string Format(LogEntry e) => $"[{e.Level.ToString().ToUpperInvariant()}] {e.Text}";
 }

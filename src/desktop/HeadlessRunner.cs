@@ -8,7 +8,13 @@ internal static class HeadlessRunner
 {
     public static int Run(RunOptions options)
     {
-        var engine = GameSetup.Create(options, Console.Out);
+        if (!GameSetup.TryOpenLog(options, out StreamWriter? logFile))
+        {
+            return 2;
+        }
+
+        using StreamWriter? logFileScope = logFile;
+        var engine = GameSetup.Create(options, Console.Out, logFile);
         if (engine == null)
         {
             return 2;

@@ -14,4 +14,22 @@ internal sealed class RunOptions
     public string? SettingsPath { get; init; }
 
     public string? InputPath { get; init; }
+
+    /// <summary>PNG of the last frame (and, with <see cref="ScreenshotEvery"/>, a numbered series).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Also save every K-th frame as a numbered PNG beside <see cref="ScreenshotPath"/>.</summary>
+    public int? ScreenshotEvery { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Forces the network reachability report: true online, false offline, null as the machine reports it.</summary>
+    public bool? Online { get; init; }
+
+    /// <summary>A copy of the engine log goes to this file.</summary>
+    public string? LogPath { get; init; }
 }

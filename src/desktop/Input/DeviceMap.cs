@@ -1,0 +1,196 @@
+using CreeperHunt.Platform;
+using Raylib_cs;
+using static CreeperHunt.Desktop.Input.DeviceControl;
+using static CreeperHunt.Desktop.Input.InputTarget;
+
+namespace CreeperHunt.Desktop.Input;
+
+/// <summary>
+/// The table from keyboard, mouse and gamepad controls to the virtual input's axes, buttons and keys.
+/// README's "Controls" section is this table; a test keeps the two equal.
+/// </summary>
+internal sealed class DeviceMap
+{
+    /// <summary>Mouse pixels per unit of "Mouse X" / "Mouse Y".</summary>
+    public const float MousePixelsPerUnit = 10f;
+
+    /// <summary>Gamepad stick deflection below this reads as zero.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    // Axes whose values pass through unclamped (look deltas, wheel notches); the others are clamped to [-1, 1].
+    private static readonly HashSet<string> UnboundedAxes = new(StringComparer.Ordinal) { "Mouse X", "Mouse Y", "CycleWeapons" };
+
+    private readonly DeviceBinding[] bindings;
+    private readonly string[] axisNames;
+    private readonly float[] axisSums;
+    private readonly string[] buttonNames;
+    private readonly bool[] buttonHeld;
+    private readonly Key[] keys;
+    private readonly bool[] keyHeld;
+    private readonly int[] slot;
+
+    public DeviceMap(IReadOnlyList<DeviceBinding> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        bindings = table.ToArray();
+        axisNames = bindings.Where(b => b.Target.Kind == TargetKind.Axis).Select(b => b.Target.Name).Distinct().ToArray();
+        buttonNames = bindings.Where(b => b.Target.Kind == TargetKind.Button).Select(b => b.Target.Name).Distinct().ToArray();
+        keys = bindings.Where(b => b.Target.Kind == TargetKind.Key).Select(b => b.Target.Key).Distinct().ToArray();
+        axisSums = new float[axisNames.Length];
+        buttonHeld = new bool[buttonNames.Length];
+        keyHeld = new bool[keys.Length];
+        slot = bindings.Select(b => b.Target.Kind switch
+        {
+            TargetKind.Axis => Array.IndexOf(axisNames, b.Target.Name),
+            TargetKind.Button => Array.IndexOf(buttonNames, b.Target.Name),
+            _ => Array.IndexOf(keys, b.Target.Key),
+        }).ToArray();
+    }
+
+    public IReadOnlyList<DeviceBinding> Bindings => bindings;
+
+    /// <summary>The game's controls: keyboard and mouse, and the first gamepad.</summary>
+    public static IReadOnlyList<DeviceBinding> Default { get; } =
+    [
+        // keyboard: movement and actions
+        new(Of(KeyboardKey.W), Axis("Vertical")),
+        new(Of(KeyboardKey.S, -1f), Axis("Vertical")),
+        new(Of(KeyboardKey.D), Axis("Horizontal")),
+        new(Of(KeyboardKey.A, -1f), Axis("Horizontal")),
+        new(Of(KeyboardKey.LeftShift), Button("Fire2")),
+        new(Of(KeyboardKey.RightShift), Button("Fire2")),
+        new(Of(KeyboardKey.R), Button("Reload")),
+        new(Of(KeyboardKey.G), Button("ThrowGrenade")),
+        new(Of(KeyboardKey.Tab), Button("CycleWeapons")),
+        new(Of(KeyboardKey.C), Button("Crouch")),
+        new(Of(KeyboardKey.Space), Button("Jump")),
+        new(Of(KeyboardKey.E), Button("Action")),
+
+        // mouse
+        new(new DeviceControl(ControlKind.MouseX, 0, 1f / MousePixelsPerUnit), Axis("Mouse X")),
+        new(new DeviceControl(ControlKind.MouseY, 0, 1f / MousePixelsPerUnit), Axis("Mouse Y")),
+        new(Of(MouseButton.Left), Button("Fire1")),
+        new(Of(MouseButton.Left), Axis("Fire1")),
+        new(Of(MouseButton.Right), Button("Aim")),
+        new(Of(MouseButton.Right), Axis("Aim")),
+        new(new DeviceControl(ControlKind.Wheel, 0), Axis("CycleWeapons")),
+        new(new DeviceControl(ControlKind.Wheel, 0), Button("CycleWeapons")),
+
+        // keys the game reads directly
+        new(Of(KeyboardKey.Escape), OfKey(Key.Escape)),
+        new(Of(KeyboardKey.P), OfKey(Key.P)),
+        new(Of(KeyboardKey.Enter), OfKey(Key.Enter)),
+        new(Of(KeyboardKey.KpEnter), OfKey(Key.Enter)),
+        new(Of(KeyboardKey.Space), OfKey(Key.Space)),
+        new(Of(KeyboardKey.Tab), OfKey(Key.Tab)),
+        new(Of(KeyboardKey.Backspace), OfKey(Key.Backspace)),
+        new(Of(KeyboardKey.Up), OfKey(Key.Up)),
+        new(Of(KeyboardKey.Down), OfKey(Key.Down)),
+        new(Of(KeyboardKey.Left), OfKey(Key.Left)),
+        new(Of(KeyboardKey.Right), OfKey(Key.Right)),
+        new(Of(KeyboardKey.W), OfKey(Key.W)),
+        new(Of(KeyboardKey.A), OfKey(Key.A)),
+        new(Of(KeyboardKey.S), OfKey(Key.S)),
+        new(Of(KeyboardKey.D), OfKey(Key.D)),
+        new(Of(KeyboardKey.E), OfKey(Key.E)),
+        new(Of(KeyboardKey.R), OfKey(Key.R)),
+        new(Of(KeyboardKey.G), OfKey(Key.G)),
+        new(Of(KeyboardKey.C), OfKey(Key.C)),
+        new(Of(KeyboardKey.F1), OfKey(Key.F1)),
+        new(Of(KeyboardKey.F11), OfKey(Key.F11)),
+
+        // gamepad
+        new(Stick(GamepadAxis.LeftX), Axis("Horizontal")),
+        new(Stick(GamepadAxis.LeftY, -1f), Axis("Vertical")),
+        new(Stick(GamepadAxis.RightX), Axis("Mouse X")),
+        new(Stick(GamepadAxis.RightY, -1f), Axis("Mouse Y")),
+        new(Trigger(GamepadAxis.RightTrigger), Axis("Fire1")),
+        new(Trigger(GamepadAxis.RightTrigger), Button("Fire1")),
+        new(Trigger(GamepadAxis.LeftTrigger), Axis("Aim")),
+        new(Trigger(GamepadAxis.LeftTrigger), Button("Aim")),
+        new(Of(GamepadButton.RightTrigger1), Button("CycleWeapons")),
+        new(Of(GamepadButton.LeftTrigger1), Button("ThrowGrenade")),
+        new(Of(GamepadButton.LeftThumb), Button("Fire2")),
+        new(Of(GamepadButton.RightFaceLeft), Button("Reload")),
+        new(Of(GamepadButton.RightFaceRight), Button("Crouch")),
+        new(Of(GamepadButton.RightFaceDown), Button("Jump")),
+        new(Of(GamepadButton.RightFaceUp), Button("Action")),
+        new(Of(GamepadButton.MiddleRight), OfKey(Key.P)),
+        new(Of(GamepadButton.MiddleLeft), OfKey(Key.Escape)),
+        new(Of(GamepadButton.LeftFaceUp), OfKey(Key.Up)),
+        new(Of(GamepadButton.LeftFaceDown), OfKey(Key.Down)),
+    ];
+
+    /// <summary>Reads every control and sets the virtual input (effective at the next input update of the host).</summary>
+    public void Apply(IDeviceState devices, VirtualInput input)
+    {
+        ArgumentNullException.ThrowIfNull(devices);
+        ArgumentNullException.ThrowIfNull(input);
+        Array.Clear(axisSums);
+        Array.Clear(buttonHeld);
+        Array.Clear(keyHeld);
+        bool pad = devices.GamepadAvailable;
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            DeviceControl c = bindings[i].Control;
+            if (c.IsGamepad && !pad)
+            {
+                continue;
+            }
+
+            float raw = devices.Read(c);
+            if (c.Kind == ControlKind.PadStick && MathF.Abs(raw) < StickDeadZone)
+            {
+                raw = 0f;
+            }
+
+            float v = raw * c.Scale;
+            int s = slot[i];
+            switch (bindings[i].Target.Kind)
+            {
+                case TargetKind.Axis:
+                    axisSums[s] += v;
+                    break;
+                case TargetKind.Button:
+                    buttonHeld[s] |= c.Kind == ControlKind.Wheel ? v != 0f : v > 0.5f;
+                    break;
+                default:
+                    keyHeld[s] |= v > 0.5f;
+                    break;
+            }
+        }
+
+        for (int i = 0; i < axisNames.Length; i++)
+        {
+            float v = axisSums[i];
+            input.SetAxis(axisNames[i], UnboundedAxes.Contains(axisNames[i]) ? v : Math.Clamp(v, -1f, 1f));
+        }
+
+        for (int i = 0; i < buttonNames.Length; i++)
+        {
+            input.SetButton(buttonNames[i], buttonHeld[i]);
+        }
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i], keyHeld[i]);
+        }
+    }
+
+    /// <summary>The table as Markdown rows: device | control | virtual input.</summary>
+    public static IEnumerable<string> MarkdownRows(IReadOnlyList<DeviceBinding> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        foreach (DeviceBinding b in table)
+        {
+            string device = b.Control.Kind switch
+            {
+                ControlKind.Key => "keyboard",
+                ControlKind.MouseButton or ControlKind.MouseX or ControlKind.MouseY or ControlKind.Wheel => "mouse",
+                _ => "gamepad",
+            };
+            string sign = b.Control.Scale < 0 ? " (negative)" : "";
+            yield return $"| {device} | {b.Control.Describe()} | {b.Target.Describe()}{sign} |";
+        }
+    }
+}

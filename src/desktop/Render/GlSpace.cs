@@ -1,0 +1,74 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Desktop.Render;
+
+/// <summary>
+/// The one place where the host's left-handed frame (+x right, +y up, +z forward) meets OpenGL's right-handed
+/// eye space (+x right, +y up, looking down -z). World positions, model matrices, normals and lights stay in
+/// host space; only the view matrix mirrors z. The mirror keeps the on-screen picture the same (x right,
+/// y up), and it turns the host's clockwise front faces into the counter-clockwise fronts that OpenGL culls by.
+/// All matrices here use System.Numerics' row-vector convention (p' = p * M); <see cref="ToRaylib"/> hands them
+/// to Raylib, whose matrices are the transposes.
+/// </summary>
+internal static class GlSpace
+{
+    /// <summary>Host camera space → OpenGL eye space.</summary>
+    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>World → OpenGL eye space for a camera at <paramref name="position"/> turned by <paramref name="rotation"/> (scale ignored).</summary>
+    public static Matrix4x4 View(Vector3 position, Quaternion rotation)
+    {
+        Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(cameraToWorld, out Matrix4x4 worldToCamera);
+        return worldToCamera * MirrorZ;
+    }
+
+    /// <summary>OpenGL perspective projection (clip depth -1 at near, +1 at far); vertical field of view in degrees.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDegrees, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+        aspect = aspect > 0f ? aspect : 1f;
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near * 1.001f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    /// <summary>Orthographic projection of window pixels (origin top left, y down) for screen-space drawing.</summary>
+    public static Matrix4x4 ScreenPixels(float width, float height) =>
+        Matrix4x4.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f);
+
+    /// <summary>A host-space matrix in Raylib's layout.</summary>
+    public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    /// <summary>Clip coordinates of a world point.</summary>
+    public static Vector4 ToClip(Vector3 world, Matrix4x4 viewProjection) => Vector4.Transform(new Vector4(world, 1f), viewProjection);
+
+    /// <summary>
+    /// Window pixels (origin top left, y down) of a world point and whether it lies in front of the camera.
+    /// </summary>
+    public static (Vector2 Pixel, bool InFront) ToPixel(Vector3 world, Matrix4x4 viewProjection, Vector2 viewportOrigin, Vector2 viewportSize)
+    {
+        Vector4 clip = ToClip(world, viewProjection);
+        if (clip.W <= 1e-6f)
+        {
+            return (new Vector2(float.NaN), false);
+        }
+
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        return (new Vector2(viewportOrigin.X + ((nx * 0.5f) + 0.5f) * viewportSize.X, viewportOrigin.Y + (0.5f - (ny * 0.5f)) * viewportSize.Y), true);
+    }
+
+    /// <summary>
+    /// Model matrix for a world-space canvas: canvas pixels (x right, y down, origin at the canvas's top left)
+    /// onto the canvas plane, where the object's local +x is right and +y is up, <paramref name="metresPerPixel"/> scale.
+    /// </summary>
+    public static Matrix4x4 CanvasToWorld(Matrix4x4 canvasLocalToWorld, Vector2 canvasPixelSize, Vector2 pivot, float metresPerPixel) =>
+        Matrix4x4.CreateTranslation(-canvasPixelSize.X * pivot.X, -canvasPixelSize.Y * (1f - pivot.Y), 0f)
+        * Matrix4x4.CreateScale(metresPerPixel, -metresPerPixel, metresPerPixel)
+        * canvasLocalToWorld;
+}
