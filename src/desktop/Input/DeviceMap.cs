@@ -101,9 +101,9 @@ internal sealed class DeviceMap
 
         // gamepad
         new(Stick(GamepadAxis.LeftX), Axis("Horizontal")),
-        new(Stick(GamepadAxis.LeftY, -1f), Axis("Vertical")),
+        new(Stick(GamepadAxis.LeftY), Axis("Vertical")),
         new(Stick(GamepadAxis.RightX), Axis("Mouse X")),
-        new(Stick(GamepadAxis.RightY, -1f), Axis("Mouse Y")),
+        new(Stick(GamepadAxis.RightY), Axis("Mouse Y")),
         new(Trigger(GamepadAxis.RightTrigger), Axis("Fire1")),
         new(Trigger(GamepadAxis.RightTrigger), Button("Fire1")),
         new(Trigger(GamepadAxis.LeftTrigger), Axis("Aim")),

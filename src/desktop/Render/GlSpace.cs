@@ -7,12 +7,19 @@ namespace CreeperHunt.Desktop.Render;
 /// The one place where the host's left-handed frame (+x right, +y up, +z forward) meets OpenGL's right-handed
 /// eye space (+x right, +y up, looking down -z). World positions, model matrices, normals and lights stay in
 /// host space; only the view matrix mirrors z. The mirror keeps the on-screen picture the same (x right,
-/// y up), and it turns the host's clockwise front faces into the counter-clockwise fronts that OpenGL culls by.
-/// All matrices here use System.Numerics' row-vector convention (p' = p * M); <see cref="ToRaylib"/> hands them
+/// y up), so the host's front faces, clockwise as seen from the front, stay clockwise on screen: OpenGL's default
+/// (counter-clockwise fronts) would call them back faces, so host meshes are drawn with the cull face set to
+/// <see cref="CullFaceForHostMeshes"/>. All matrices here use System.Numerics' row-vector convention (p' = p * M); <see cref="ToRaylib"/> hands them
 /// to Raylib, whose matrices are the transposes.
 /// </summary>
 internal static class GlSpace
 {
+    /// <summary>glCullFace argument (Raylib's RL_CULL_FACE_FRONT) while drawing host meshes: drops the counter-clockwise (host back) faces.</summary>
+    public const int CullFaceForHostMeshes = 0;
+
+    /// <summary>Raylib's own default (RL_CULL_FACE_BACK), restored for its shapes, text and batches.</summary>
+    public const int CullFaceForRaylib = 1;
+
     /// <summary>Host camera space → OpenGL eye space.</summary>
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 

@@ -21,6 +21,7 @@ public static class SceneCatalog
         scenes.Add("LevelPages", LevelPagesScene.Build); // 8
         scenes.Add("Playground", PlaygroundScene.Build); // 9
         scenes.Add("Bench", BenchScene.Build);
+        scenes.Add("Demo", DemoScene.Build);
     }
 
     /// <summary>A new engine with the game's scene list.</summary>

@@ -1,0 +1,170 @@
+using CreeperHunt.Platform;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+using Raylib_cs;
+
+namespace CreeperHunt.Desktop.Render;
+
+/// <summary>
+/// Meshes and textures uploaded to the GPU once and kept while their version is unchanged.
+/// </summary>
+internal sealed class GpuCache : IDisposable
+{
+    private readonly Dictionary<Platform.Mesh, (RlMesh Gpu, int Version)> meshes = new();
+    private readonly Dictionary<Texture, (RlTexture Gpu, int Version)> textures = new();
+
+    public GpuCache()
+    {
+        var white = Platform.Texture.Solid(Platform.Color.White, 1, 1, "white");
+        White = UploadTexture(white);
+    }
+
+    /// <summary>A 1×1 white texture for untextured materials.</summary>
+    public RlTexture White { get; }
+
+    public int MeshCount => meshes.Count;
+
+    public int TextureCount => textures.Count;
+
+    public RlMesh Get(Platform.Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out (RlMesh Gpu, int Version) entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                return entry.Gpu;
+            }
+
+            Raylib.UnloadMesh(entry.Gpu);
+        }
+
+        RlMesh gpu = UploadMesh(mesh);
+        meshes[mesh] = (gpu, mesh.Version);
+        return gpu;
+    }
+
+    public RlTexture Get(Texture? texture)
+    {
+        if (texture == null)
+        {
+            return White;
+        }
+
+        if (textures.TryGetValue(texture, out (RlTexture Gpu, int Version) entry))
+        {
+            if (entry.Version == texture.Version)
+            {
+                return entry.Gpu;
+            }
+
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        RlTexture gpu = UploadTexture(texture);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    /// <summary>
+    /// Uploads a mesh faceted: three vertices of its own per triangle, all with the triangle's normal (the host's
+    /// front side, <c>Cross(b - a, c - a)</c>), so every face is lit evenly. Unindexed, so meshes of any size fit.
+    /// </summary>
+    private static RlMesh UploadMesh(Platform.Mesh mesh)
+    {
+        int[] ix = mesh.Indices;
+        int count = ix.Length;
+        var m = new RlMesh { VertexCount = count, TriangleCount = mesh.TriangleCount };
+        if (count == 0)
+        {
+            return m;
+        }
+
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocNormals();
+        m.AllocColors();
+        Span<float> v = m.VerticesAs<float>();
+        Span<float> uv = m.TexCoordsAs<float>();
+        Span<float> n = m.NormalsAs<float>();
+        Span<byte> c = m.ColorsAs<byte>();
+        for (int t = 0; t < count; t += 3)
+        {
+            System.Numerics.Vector3 a = mesh.Positions[ix[t]], b = mesh.Positions[ix[t + 1]], e = mesh.Positions[ix[t + 2]];
+            System.Numerics.Vector3 face = MathX.Normalize(System.Numerics.Vector3.Cross(b - a, e - a));
+            if (face == System.Numerics.Vector3.Zero)
+            {
+                face = mesh.Normals[ix[t]]; // a degenerate triangle keeps its vertex normal
+            }
+
+            for (int k = 0; k < 3; k++)
+            {
+                int i = t + k, s = ix[i];
+                System.Numerics.Vector3 p = mesh.Positions[s];
+                System.Numerics.Vector2 tc = mesh.Uvs[s];
+                Platform.Color col = mesh.Colors[s];
+                v[i * 3] = p.X;
+                v[(i * 3) + 1] = p.Y;
+                v[(i * 3) + 2] = p.Z;
+                n[i * 3] = face.X;
+                n[(i * 3) + 1] = face.Y;
+                n[(i * 3) + 2] = face.Z;
+                uv[i * 2] = tc.X;
+                uv[(i * 2) + 1] = tc.Y;
+                c[i * 4] = col.R8;
+                c[(i * 4) + 1] = col.G8;
+                c[(i * 4) + 2] = col.B8;
+                c[(i * 4) + 3] = col.A8;
+            }
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static unsafe RlTexture UploadTexture(Texture texture)
+    {
+        RlTexture gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.Filter == Platform.TextureFilter.Point || texture.Width < 4 || texture.Height < 4)
+        {
+            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Point);
+        }
+        else
+        {
+            // Bilinear without mipmaps: a mip level choice per pixel costs a software rasteriser a fifth of its frame.
+            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+        }
+
+        Raylib.SetTextureWrap(gpu, texture.Wrap == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach ((RlMesh gpu, _) in meshes.Values)
+        {
+            Raylib.UnloadMesh(gpu);
+        }
+
+        foreach ((RlTexture gpu, _) in textures.Values)
+        {
+            Raylib.UnloadTexture(gpu);
+        }
+
+        Raylib.UnloadTexture(White);
+        meshes.Clear();
+        textures.Clear();
+    }
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+using Raylib_cs;
+using PColor = CreeperHunt.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace CreeperHunt.Desktop.Render;
+
+/// <summary>
+/// Draws the 3D picture of one camera: its clear (colour, sky gradient or depth only), then the opaque mesh
+/// renderers its culling mask takes, then the transparent ones back to front, under the scene's lights and fog.
+/// Works on lists kept between frames: nothing is allocated per frame once the meshes are uploaded.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private readonly Engine engine;
+    private readonly GpuCache cache;
+    private readonly LitShader lit;
+    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    private readonly Light?[] nearPoints = new Light?[LitShader.MaxPointLights];
+    private readonly float[] nearPointDist = new float[LitShader.MaxPointLights];
+    private readonly Light?[] nearSpots = new Light?[LitShader.MaxSpotLights];
+    private readonly float[] nearSpotDist = new float[LitShader.MaxSpotLights];
+    private Raylib_cs.Material material;
+    private Raylib_cs.Material unlitMaterial;
+
+    public SceneDrawer(Engine engine, GpuCache cache, LitShader lit)
+    {
+        this.engine = engine;
+        this.cache = cache;
+        this.lit = lit;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        unlitMaterial = Raylib.LoadMaterialDefault();
+        unlitMaterial.Shader = lit.Unlit;
+    }
+
+    /// <summary>Draw calls issued in the last frame (for the benchmark and the log).</summary>
+    public int DrawCalls { get; private set; }
+
+    public Matrix4x4 LastViewProjection { get; private set; }
+
+    public void BeginFrame() => DrawCalls = 0;
+
+    /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels.</summary>
+    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers)
+    {
+        Vector4 vp = camera.Viewport;
+        int px = (int)MathF.Round(vp.X * render.X), py = (int)MathF.Round(vp.Y * render.Y);
+        int pw = Math.Max(1, (int)MathF.Round(vp.Z * render.X)), ph = Math.Max(1, (int)MathF.Round(vp.W * render.Y));
+        Vector3 eye = camera.Transform.Position;
+        Quaternion rot = camera.Transform.Rotation;
+
+        Raylib.BeginScissorMode(px, py, pw, ph);
+        Clear(camera, px, py, pw, ph, rot);
+
+        Matrix4x4 view = GlSpace.View(eye, rot);
+        Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, camera.Far);
+        Matrix4x4 viewProj = view * proj;
+        LastViewProjection = viewProj;
+        Frustum frustum = Frustum.FromViewProjection(viewProj);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(px, (int)render.Y - (py + ph), pw, ph);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(GlSpace.CullFaceForHostMeshes);
+
+        SetLighting(eye);
+        transparent.Clear();
+        IReadOnlyList<MeshRenderer> renderers = engine.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (!r.IsVisible || !camera.Draws(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            if (!InView(r.Mesh!, world, frustum, out Vector3 centre))
+            {
+                continue;
+            }
+
+            Platform.Material m = r.Material!;
+            if (m.Transparent || m.Additive || m.Color.A < 0.999f)
+            {
+                transparent.Add((Vector3.DistanceSquared(centre, eye), r));
+                continue;
+            }
+
+            DrawRenderer(r, m, world);
+        }
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                MeshRenderer r = transparent[i].Renderer;
+                Platform.Material m = r.Material!;
+                Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawRenderer(r, m, r.Transform.LocalToWorld);
+            }
+
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
+        for (int i = 0; i < layers.Count; i++)
+        {
+            layers[i].Draw(camera, eye, rot, viewProj);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, (int)render.X, (int)render.Y);
+        Raylib.EndScissorMode();
+    }
+
+    private void Clear(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
+    {
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearMode.Color:
+                Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                break;
+            default:
+                DrawSky(camera, px, py, pw, ph, rot);
+                break;
+        }
+    }
+
+    /// <summary>The sky: the bottom colour at and below the horizon, blending to the top colour towards the zenith.</summary>
+    private static void DrawSky(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
+    {
+        RColor bottom = ToRaylib(camera.SkyBottom);
+        Raylib.ClearBackground(bottom);
+        Vector3 forward = Vector3.Transform(MathX.Forward, rot);
+        float halfFov = camera.FieldOfView * 0.5f * MathX.Deg2Rad;
+        float elevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float horizonY = py + (ph * 0.5f) + (MathF.Tan(elevation) / MathF.Tan(halfFov) * ph * 0.5f);
+        if (elevation > (MathF.PI / 2f) - halfFov)
+        {
+            horizonY = py + ph; // looking steeply up: the horizon is below the picture
+        }
+
+        if (horizonY <= py)
+        {
+            return;
+        }
+
+        float t = MathF.Pow(MathX.Clamp01(MathF.Sin(MathF.Min(elevation + halfFov, MathF.PI / 2f)) / 0.8f), 0.8f);
+        RColor topColor = ToRaylib(PColor.Lerp(camera.SkyBottom, camera.SkyTop, t));
+        int h = (int)MathF.Ceiling(MathF.Min(horizonY, py + ph) - py);
+        if (horizonY > py + ph)
+        {
+            // the horizon lies below the picture: its bottom edge shows the colour part-way up
+            float eBottom = elevation - halfFov;
+            float tb = MathF.Pow(MathX.Clamp01(MathF.Sin(MathF.Max(eBottom, 0f)) / 0.8f), 0.8f);
+            bottom = ToRaylib(PColor.Lerp(camera.SkyBottom, camera.SkyTop, tb));
+        }
+
+        Raylib.DrawRectangleGradientV(px, py, pw, h, topColor, bottom);
+    }
+
+    private void SetLighting(Vector3 eye)
+    {
+        SceneEnvironment env = engine.Render.Environment;
+        Vector3 ambient = Rgb(env.AmbientColor);
+        lit.SetCamera(eye);
+        lit.SetAmbient(ambient * 1.15f, ambient * 0.55f);
+        Light? sun = engine.Render.Sun;
+        if (sun != null)
+        {
+            lit.SetSun(sun.Direction, Rgb(sun.Color) * sun.Intensity);
+        }
+        else
+        {
+            lit.SetSun(-Vector3.UnitY, Vector3.Zero);
+        }
+
+        int mode = env.Fog switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            FogMode.ExponentialSquared => 3,
+            _ => 0,
+        };
+        lit.SetFog(mode, env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
+
+        Array.Clear(nearPoints);
+        Array.Clear(nearSpots);
+        int points = 0, spots = 0;
+        IReadOnlyList<Light> lights = engine.Render.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l == sun || l.Type == LightType.Directional || l.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            // Nearest lights win; a light's reach counts against its distance.
+            float d = Vector3.Distance(l.Transform.Position, eye) - l.Range;
+            if (l.Type == LightType.Point)
+            {
+                points = Insert(nearPoints, nearPointDist, points, l, d);
+            }
+            else
+            {
+                spots = Insert(nearSpots, nearSpotDist, spots, l, d);
+            }
+        }
+
+        for (int i = 0; i < points; i++)
+        {
+            Light l = nearPoints[i]!;
+            lit.SetPointLight(i, l.Transform.Position, l.Range, Rgb(l.Color) * l.Intensity);
+        }
+
+        for (int i = 0; i < spots; i++)
+        {
+            Light l = nearSpots[i]!;
+            lit.SetSpotLight(i, l.Transform.Position, l.Range, l.Direction, l.SpotAngle, Rgb(l.Color) * l.Intensity);
+        }
+
+        lit.CommitLights(points, spots);
+    }
+
+    private static int Insert(Light?[] slots, float[] dist, int count, Light l, float d)
+    {
+        int n = slots.Length;
+        if (count == n && d >= dist[n - 1])
+        {
+            return count;
+        }
+
+        int i = Math.Min(count, n - 1);
+        while (i > 0 && dist[i - 1] > d)
+        {
+            slots[i] = slots[i - 1];
+            dist[i] = dist[i - 1];
+            i--;
+        }
+
+        slots[i] = l;
+        dist[i] = d;
+        return Math.Min(count + 1, n);
+    }
+
+    private static bool InView(Platform.Mesh mesh, Matrix4x4 world, Frustum frustum, out Vector3 centre)
+    {
+        centre = Vector3.Transform(mesh.BoundsCenter, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
+            (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
+        float radius = mesh.BoundsSize.Length() * 0.5f * scale;
+        return frustum.Intersects(centre, radius);
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r, Platform.Material m, Matrix4x4 world)
+    {
+        Raylib_cs.Mesh gpu = cache.Get(r.Mesh!);
+        if (gpu.VertexCount == 0)
+        {
+            return;
+        }
+
+        ref Raylib_cs.Material target = ref m.Unlit ? ref unlitMaterial : ref material;
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        Vector2 offset = m.TextureOffset;
+        float panning = m.GetFloat("_panning");
+        if (panning != 0f)
+        {
+            offset.X += engine.Time.Now * panning % 1f;
+        }
+
+        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y));
+        if (m.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(gpu, target, GlSpace.ToRaylib(world));
+        DrawCalls++;
+        if (m.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    public static RColor ToRaylib(PColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
+
+    public unsafe void Dispose()
+    {
+        // The material's maps belong to Raylib; its shader and textures are freed by their owners.
+        Raylib.MemFree(material.Maps);
+        material.Maps = null;
+        Raylib.MemFree(unlitMaterial.Maps);
+        unlitMaterial.Maps = null;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using CreeperHunt.Game.Scenes.Demo;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Scenes;
+
+/// <summary>
+/// Scene "Demo": a showcase of the presentation model for the desktop front end. Rolling terrain with a
+/// clearing, a few textured low-poly props, trees and rocks, a glowing lantern with a point light, a camera
+/// that circles the clearing, soft fog into a pale horizon.
+/// </summary>
+public static class DemoScene
+{
+    // The scene's palette: meadow greens, warm wood, grey stone, a lantern orange, a hazy sky.
+    private static readonly Color Meadow = new(0.42f, 0.62f, 0.28f);
+    private static readonly Color MeadowDark = new(0.26f, 0.45f, 0.20f);
+    private static readonly Color Sand = new(0.95f, 0.88f, 0.70f);
+    private static readonly Color Foliage = new(0.20f, 0.42f, 0.22f);
+    private static readonly Color FoliageLight = new(0.34f, 0.56f, 0.26f);
+    private static readonly Color Bark = new(0.42f, 0.28f, 0.16f);
+    private static readonly Color Stone = new(0.62f, 0.60f, 0.58f);
+    private static readonly Color Lantern = new(1.00f, 0.62f, 0.22f);
+    private static readonly Color SkyTop = new(0.27f, 0.47f, 0.80f);
+    private static readonly Color Haze = new(0.80f, 0.85f, 0.88f);
+
+    public const int TerrainCells = 64;
+    public const float CellSize = 2f;
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Engine engine = scene.Engine;
+        SceneEnvironment env = engine.Render.EnvironmentOf(scene);
+        env.AmbientColor = new Color(0.40f, 0.44f, 0.55f);
+        env.Fog = FogMode.Linear;
+        env.FogColor = Haze;
+        env.FogStart = 28f;
+        env.FogEnd = 120f;
+
+        SceneObject sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        Light sunLight = sun.AddComponent<Light>();
+        sunLight.Type = LightType.Directional;
+        sunLight.Color = new Color(1f, 0.95f, 0.85f);
+        sunLight.Intensity = 1.05f;
+        env.Sun = sunLight;
+
+        SceneObject cam = scene.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        Camera camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 400f;
+        camera.ClearMode = CameraClearMode.SkyGradient;
+        camera.SkyTop = SkyTop;
+        camera.SkyBottom = Haze;
+        cam.AddComponent<DemoOrbit>();
+
+        BuildTerrain(scene);
+        BuildProps(scene);
+        BuildTrees(scene);
+    }
+
+    /// <summary>Ground height of the demo terrain at a world point (flat in the clearing, hills around it).</summary>
+    public static float HeightAt(float x, float z)
+    {
+        float r = MathF.Sqrt((x * x) + (z * z));
+        float hills = (Rng.PerlinNoise((x * 0.035f) + 11.3f, (z * 0.035f) + 4.7f) * 9f) + (Rng.PerlinNoise(x * 0.11f, z * 0.11f) * 1.6f);
+        float rim = MathX.Clamp01((r - 14f) / 26f);
+        return (hills * rim * rim) - 0.2f;
+    }
+
+    private static void BuildTerrain(Scene scene)
+    {
+        int n = TerrainCells + 1;
+        float half = TerrainCells * CellSize * 0.5f;
+        var heights = new float[n, n];
+        for (int x = 0; x < n; x++)
+        {
+            for (int z = 0; z < n; z++)
+            {
+                heights[x, z] = HeightAt((x * CellSize) - half, (z * CellSize) - half);
+            }
+        }
+
+        Mesh mesh = Meshes.Terrain(heights, CellSize, (h, normal) =>
+        {
+            Color c = Color.Lerp(MeadowDark, Meadow, MathX.Clamp01(0.35f + (h * 0.12f)));
+            return normal.Y < 0.86f ? Color.Lerp(c, Stone, 0.55f) : c;
+        });
+        SceneObject ground = scene.CreateObject("Terrain");
+        ground.Transform.Position = new Vector3(-half, 0f, -half);
+        MeshRenderer r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(Color.White, Textures.Grass(128), "meadow") { TextureScale = new Vector2(28f, 28f) };
+
+        // a sandy path ring around the clearing
+        Mesh ring = Meshes.Cylinder(9f, 0.06f, 28);
+        SceneObject path = scene.CreateObject("Path");
+        path.Transform.Position = new Vector3(0f, -0.15f, 0f);
+        MeshRenderer pr = path.AddComponent<MeshRenderer>();
+        pr.Mesh = ring;
+        pr.Material = new Material(Sand, Textures.Dirt(64), "sand") { TextureScale = new Vector2(6f, 6f) };
+    }
+
+    private static void BuildProps(Scene scene)
+    {
+        Texture wood = Textures.Wood(64);
+        Texture rock = Textures.Rock(64);
+        Texture metal = Textures.Metal(64);
+
+        Prop(scene, "Crate", Meshes.Cube(1.6f), new Material(Color.White, wood, "crate"), new Vector3(-3.2f, 0.8f, 1.5f), new Vector3(0f, 20f, 0f));
+        Prop(scene, "Crate2", Meshes.Cube(1.0f), new Material(Color.White, wood, "crate"), new Vector3(-2.2f, 0.5f, 3.2f), new Vector3(0f, -12f, 0f));
+        Prop(scene, "Pillar", Meshes.Cylinder(0.7f, 4.5f, 7), new Material(Stone, rock, "stone"), new Vector3(3.5f, 2.25f, -2.5f), Vector3.Zero);
+        Prop(scene, "PillarCap", Meshes.Box(new Vector3(1.9f, 0.4f, 1.9f)), new Material(Stone, rock, "stone"), new Vector3(3.5f, 4.7f, -2.5f), new Vector3(0f, 15f, 0f));
+        SceneObject orb = Prop(scene, "Orb", Meshes.Sphere(0.9f, 10, 6), new Material(new Color(0.75f, 0.80f, 0.88f), metal, "steel"), new Vector3(3.5f, 6.0f, -2.5f), Vector3.Zero);
+        orb.AddComponent<DemoSpin>().degreesPerSecond = 40f;
+        Prop(scene, "Barrel", Meshes.Cylinder(0.55f, 1.3f, 9), new Material(new Color(0.70f, 0.32f, 0.20f), metal, "barrel"), new Vector3(1.8f, 0.65f, 3.6f), Vector3.Zero);
+
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i * 2.4f;
+            float d = 6.5f + (i % 3 * 1.7f);
+            var p = new Vector3(MathF.Cos(a) * d, 0.2f, MathF.Sin(a) * d);
+            SceneObject boulder = Prop(scene, $"Rock{i}", Meshes.Sphere(0.8f, 7, 5), new Material(Stone, rock, "rock"), p, new Vector3(i * 13f, i * 47f, 0f));
+            boulder.Transform.LocalScale = new Vector3(1f + (i % 2 * 0.5f), 0.6f + (i % 3 * 0.2f), 1.2f);
+        }
+
+        // the lantern: a post with a glowing head and an orange point light
+        Prop(scene, "LanternPost", Meshes.Cylinder(0.09f, 2.6f, 6), new Material(Bark, wood, "post"), new Vector3(-0.8f, 1.3f, -1.2f), Vector3.Zero);
+        SceneObject head = Prop(scene, "LanternHead", Meshes.Sphere(0.32f, 8, 5), new Material(Lantern, null, "glow") { Emission = Lantern * 0.9f }, new Vector3(-0.8f, 2.75f, -1.2f), Vector3.Zero);
+        Light light = head.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Lantern;
+        light.Intensity = 2.2f;
+        light.Range = 9f;
+    }
+
+    private static void BuildTrees(Scene scene)
+    {
+        Mesh pine = Meshes.Merge(
+        [
+            MeshPart.At(Meshes.Cylinder(0.22f, 1.6f, 6), new Vector3(0f, 0.8f, 0f), Bark),
+            MeshPart.At(Meshes.Cone(1.5f, 2.2f, 7), new Vector3(0f, 2.3f, 0f), Foliage),
+            MeshPart.At(Meshes.Cone(1.15f, 1.8f, 7), new Vector3(0f, 3.3f, 0f), FoliageLight),
+            MeshPart.At(Meshes.Cone(0.75f, 1.4f, 7), new Vector3(0f, 4.2f, 0f), Foliage),
+        ], "pine");
+        var material = new Material(Color.White, null, "tree");
+        var rng = new Rng(7);
+        for (int i = 0; i < 46; i++)
+        {
+            float a = rng.Range(0f, MathF.PI * 2f);
+            float d = rng.Range(22f, 60f);
+            float x = MathF.Cos(a) * d, z = MathF.Sin(a) * d;
+            SceneObject tree = scene.CreateObject($"Tree{i}");
+            tree.Transform.Position = new Vector3(x, HeightAt(x, z) - 0.1f, z);
+            tree.Transform.EulerAngles = new Vector3(0f, rng.Range(0f, 360f), 0f);
+            float s = rng.Range(0.8f, 1.6f);
+            tree.Transform.LocalScale = new Vector3(s, s * rng.Range(0.9f, 1.25f), s);
+            MeshRenderer r = tree.AddComponent<MeshRenderer>();
+            r.Mesh = pine;
+            r.Material = material;
+        }
+    }
+
+    private static SceneObject Prop(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler)
+    {
+        SceneObject o = scene.CreateObject(name);
+        o.Transform.Position = position;
+        o.Transform.EulerAngles = euler;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return o;
+    }
+}
