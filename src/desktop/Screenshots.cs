@@ -1,6 +1,7 @@
 using System.Globalization;
 using CreeperHunt.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace CreeperHunt.Desktop;
 

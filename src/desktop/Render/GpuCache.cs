@@ -2,6 +2,7 @@ using CreeperHunt.Platform;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace CreeperHunt.Desktop.Render;
 
