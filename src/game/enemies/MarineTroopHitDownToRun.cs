@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Numerics;
+using CreeperHunt.Game.Flow;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Enemies;
+
+/// <summary>
+/// Chase and attack: turns the enemy toward the player and runs it there on its rigid body; within reach it
+/// plays its attack clip, drains the level health every frame step and growls at most every 2 s. The first contact
+/// of any enemy holds every enemy's run for 2 s.
+/// </summary>
+public class MarineTroopHitDownToRun : Behaviour
+{
+    /// <summary>Set in every attack frame step of any enemy; the level screen clears it a second later.</summary>
+    public static bool isAttacked;
+
+    /// <summary>True for 2 s after any enemy's first contact; no enemy starts a run meanwhile.</summary>
+    public static bool isEnemyHitDown;
+
+    public Transform? player;
+    public Transform? _me;
+    public Transform? model;
+    public AnimationClip? moveAnim;
+    public AnimationClip? attackAnim;
+    public AnimationClip? idleAnim;
+    public float attackDist = 5f;
+    public Transform? playerForDist;
+    public Transform? zombieForDist;
+    public int zombieActivationDistance = 60;
+    public float localSpeed = 5f;
+    public float healthDecrease;
+    public AudioClip? zombieAttack1;
+
+    public float tempspeed;
+    public bool checkAudio = true;
+    public bool isEnemyReloadComplete;
+
+    private Rigidbody? body;
+    private Animation? modelAnimation;
+
+    /// <summary>Clips during which a running enemy stands still (it is being hit or knocked down).</summary>
+    private static readonly string[] StaggerClips = ["hit1", "fallBack", "fallToFace"];
+
+    /// <summary>Back to a fresh game's class-wide values (tests, and a new level).</summary>
+    public static void ResetShared()
+    {
+        isAttacked = false;
+        isEnemyHitDown = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Time.Scale = 1f;
+        tempspeed = localSpeed;
+        _me ??= Transform;
+        body = GetComponent<Rigidbody>();
+        modelAnimation = model?.SceneObject.GetComponent<Animation>();
+        SetWrap(moveAnim, WrapMode.Loop);
+        SetWrap(attackAnim, WrapMode.Loop);
+        SetWrap(idleAnim, WrapMode.Once);
+    }
+
+    protected override void OnFrameStep()
+    {
+        Transform me = _me ??= Transform;
+        Rigidbody rb = body ??= GetComponent<Rigidbody>()!;
+        Animation anim = modelAnimation ??= model!.SceneObject.GetComponent<Animation>()!;
+        Transform target = player!;
+
+        // A: clips and approach.
+        if (Distance(me, target) >= attackDist)
+        {
+            anim.Play(moveAnim!.Name);
+            TurnAndRun(me, target, rb);
+            SetWrap(attackAnim, WrapMode.Loop);
+        }
+        else
+        {
+            anim.Play(attackAnim!.Name);
+            anim.Stop(moveAnim!.Name);
+        }
+
+        // B: outside the activation radius the body stays where it is.
+        if (Vector3.Distance(playerForDist!.Position, zombieForDist!.Position) > zombieActivationDistance)
+        {
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
+            return;
+        }
+
+        // C1: first contact, once per enemy, holds every enemy's run for 2 s.
+        if (Distance(me, target) <= attackDist && !isEnemyHitDown && !isEnemyReloadComplete)
+        {
+            isEnemyHitDown = true;
+            anim.Stop(attackAnim!.Name);
+            Invoke(nameof(ReloadAnimStop), 2f);
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
+            rb.UseGravity = false;
+            isEnemyReloadComplete = true;
+            return;
+        }
+
+        // C2: run at the player.
+        if (Distance(me, target) > attackDist && !isEnemyHitDown)
+        {
+            rb.UseGravity = false;
+            foreach (string clip in StaggerClips)
+            {
+                if (anim.IsPlaying(clip))
+                {
+                    return;
+                }
+            }
+
+            anim.Stop(attackAnim!.Name);
+            localSpeed = tempspeed;
+            rb.Constraints = RigidbodyConstraints.None;
+            TurnAndRun(me, target, rb);
+            anim.Play(moveAnim!.Name);
+            return;
+        }
+
+        // C3: attack.
+        if (Distance(me, target) <= attackDist && !GamePlay.isPause)
+        {
+            localSpeed = 0f;
+            StartRoutine(AttackAnimation());
+            GamePlay.playerHealth -= healthDecrease;
+            isAttacked = true;
+            if (checkAudio)
+            {
+                PlayAudioClip(zombieAttack1!, me.Position, 1f);
+                checkAudio = false;
+                Invoke(nameof(SoliderHitPlayer), 2f);
+            }
+
+            Attack();
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
+            return;
+        }
+
+        // C4: held (another enemy's first contact) or paused.
+        AnimationState? attackState = anim[attackAnim!.Name];
+        if (attackState != null)
+        {
+            attackState.Layer = -1;
+        }
+
+        localSpeed = tempspeed;
+    }
+
+    /// <summary>One attack frame: faces the player; moves by the current speed, which is 0 while attacking.</summary>
+    public void Attack()
+    {
+        Transform me = _me ??= Transform;
+        Rigidbody rb = body ??= GetComponent<Rigidbody>()!;
+        TurnAndRun(me, player!, rb);
+    }
+
+    /// <summary>Blends the attack clip in on the enemy's own clip animation and lasts as long as that clip.</summary>
+    public IEnumerator AttackAnimation()
+    {
+        Animation own = GetComponent<Animation>()!;
+        own.CrossFade(attackAnim!.Name);
+        yield return new WaitSeconds(own[attackAnim.Name]?.Length ?? attackAnim.Length);
+    }
+
+    /// <summary>
+    /// A positioned one-shot: a temporary "One shot audio" object at <paramref name="position"/> plays the clip and is
+    /// removed once it has played; the enemy's own source plays it too, louder.
+    /// </summary>
+    public void PlayAudioClip(AudioClip clip, Vector3 position, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        SceneObject temp = CreateObject("One shot audio");
+        temp.Transform.Position = position;
+        AudioSource source = temp.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.MinDistance = 20f;
+        source.Play();
+        Destroy(temp, clip.Length);
+        GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
+    }
+
+    /// <summary>Ends the 2 s hold that a first contact opened.</summary>
+    public void ReloadAnimStop()
+    {
+        isEnemyHitDown = false;
+    }
+
+    /// <summary>Lets the attack sound play again.</summary>
+    public void SoliderHitPlayer()
+    {
+        checkAudio = true;
+        Log.Info("invoke called");
+    }
+
+    private static float Distance(Transform a, Transform b) => Vector3.Distance(a.Position, b.Position);
+
+    /// <summary>Turns <paramref name="me"/> toward the target (heading only) and moves the body along its forward axis.</summary>
+    private void TurnAndRun(Transform me, Transform target, Rigidbody rb)
+    {
+        Quaternion look = MathX.LookRotation(target.Position - me.Position);
+        me.Rotation = MathX.Slerp(me.Rotation, look, 9f * Time.FrameTime);
+        me.EulerAngles = new Vector3(0f, me.EulerAngles.Y, 0f);
+        rb.MovePosition(rb.Position + (me.Forward * localSpeed * Time.FrameTime));
+    }
+
+    private void SetWrap(AnimationClip? clip, WrapMode mode)
+    {
+        if (clip == null)
+        {
+            return;
+        }
+
+        AnimationState? state = (modelAnimation ??= model?.SceneObject.GetComponent<Animation>())?[clip.Name];
+        if (state != null)
+        {
+            state.WrapMode = mode;
+        }
+    }
+}

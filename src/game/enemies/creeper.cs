@@ -1,0 +1,161 @@
+using System.Numerics;
+using CreeperHunt.Game.Flow;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Enemies;
+
+/// <summary>
+/// A creeper's hit points: takes <see cref="Damage"/> with a hurt sound, shows its health bar in the frames in
+/// which hits land, and at zero plays its death clip, switches the patrol, activation and chase off, leaves blood,
+/// leaves the minimap and counts one kill. The body stays in the scene as a corpse.
+/// </summary>
+public class creeper : Behaviour
+{
+    /// <summary>
+    /// Every movement clip of every monster model, stopped at death; a name a model lacks is ignored.
+    /// "run" and "walk" appear twice: the models share those names.
+    /// </summary>
+    public static readonly IReadOnlyList<string> MovementClips =
+    [
+        "attack1", "attack2", "crawl", "crouch", "eat1", "eat2", "hit1", "hit2", "idle", "repose", "run", "shamble",
+        "standUp", "walk", "zombieRun", "Attack_1", "Attack_2", "Attack_3", "Crawling", "Crawling_Attack",
+        "Eating_crawling", "idle_1", "idle_2", "idle_3", "idle_4", "Run_1", "Run_2", "Walk_1", "Walk_2", "Walk_3",
+        "Walk_4", "Walk_5", "attack01", "attack02", "caution", "eat", "idle01", "idle02", "on_all_four_A",
+        "on_all_four_B", "on_all_four_eat", "run", "walk01", "walk02", "attack", "walk",
+    ];
+
+    public float hitpoints = 100f;
+    public AudioClip[] hurtSounds = [];
+    public SceneObject? canvas;
+    public Image? img;
+    public Transform? model;
+    public AnimationClip? deadAnim;
+    public Animation? anims;
+    public Template? blood;
+    public PatrolBehavior? patrol;
+    public MarineTroopHitDownToRun? marineAI;
+    public DeactivePat? activation;
+    public MinimapItem? destroye;
+
+    public float Max_HitPoints;
+    public float temp;
+    public float oldhitpoints;
+    public bool isDead = true;
+    public bool dead;
+    public AudioSource? myaudio;
+
+    protected override void OnEnable()
+    {
+        dead = false;
+        oldhitpoints = hitpoints;
+        myaudio = GetComponent<AudioSource>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Max_HitPoints = hitpoints;
+        AnimationState? death = DeathState();
+        if (death != null)
+        {
+            death.WrapMode = WrapMode.Once;
+        }
+
+        isDead = true;
+    }
+
+    /// <summary>Takes a hit: a hurt sound when the voice is free and the creeper is not yet below 0, then the loss.</summary>
+    public void Damage(float damage)
+    {
+        if (myaudio != null && !myaudio.IsPlaying && hitpoints >= 0f)
+        {
+            PlayHurtSound(myaudio);
+        }
+
+        hitpoints -= damage;
+    }
+
+    protected override void OnFrameStep()
+    {
+        temp = hitpoints / Max_HitPoints;
+        img!.Transform.LocalScale = new Vector3(temp, 1f, 1f);
+
+        if (hitpoints != oldhitpoints)
+        {
+            oldhitpoints = hitpoints;
+            Log.Info("DamageRunning");
+            canvas!.SetActive(true);
+        }
+        else
+        {
+            Log.Info("No Damage");
+            canvas!.SetActive(false);
+        }
+
+        if (hitpoints > 0f)
+        {
+            return;
+        }
+
+        if (isDead)
+        {
+            Die();
+        }
+
+        if (!dead)
+        {
+            dead = true;
+            KillCounter.Add(Settings, 1);
+        }
+    }
+
+    /// <summary>
+    /// A random reachable point: a random point within <paramref name="dist"/> of <paramref name="origin"/>, moved to
+    /// the nearest walkable point within <paramref name="dist"/> of it on the areas in <paramref name="layermask"/>.
+    /// When the walkable surface has no point that close, the random point itself is returned.
+    /// </summary>
+    public static Vector3 RandomNavSphere(Engine engine, Vector3 origin, float dist, int layermask)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Vector3 random = origin + (engine.Random.InsideUnitSphere() * dist);
+        return engine.Physics.Navigation.SamplePosition(random, dist, layermask, out Vector3 hit) ? hit : random;
+    }
+
+    private void Die()
+    {
+        canvas!.SetActive(false);
+        model!.SceneObject.GetComponent<Animation>()!.Play(deadAnim!.Name);
+        patrol!.Enabled = false;
+        marineAI!.Enabled = false;
+        activation!.Enabled = false;
+        GetComponent<CapsuleCollider>()!.Enabled = false;
+        foreach (string clip in MovementClips)
+        {
+            anims!.Stop(clip);
+        }
+
+        Instantiate(blood!, Transform.Position + Vector3.UnitY, Quaternion.Identity);
+        SceneObject.Tag = "Untagged";
+        destroye!.RemoveNow();
+        isDead = false;
+    }
+
+    /// <summary>Plays a hurt clip other than the one heard last (slot 0), then makes it the one heard last.</summary>
+    private void PlayHurtSound(AudioSource source)
+    {
+        if (hurtSounds.Length == 0)
+        {
+            return;
+        }
+
+        int n = hurtSounds.Length == 1 ? 0 : Random.Range(1, hurtSounds.Length);
+        AudioClip clip = hurtSounds[n];
+        source.Clip = clip;
+        source.Pitch = 0.9f + (0.1f * Random.Value);
+        source.Play();
+        hurtSounds[n] = hurtSounds[0];
+        hurtSounds[0] = clip;
+    }
+
+    private AnimationState? DeathState() =>
+        deadAnim == null ? null : model?.SceneObject.GetComponent<Animation>()?[deadAnim.Name];
+}
