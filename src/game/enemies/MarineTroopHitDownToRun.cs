@@ -178,8 +178,9 @@ public class MarineTroopHitDownToRun : Behaviour
         source.Clip = clip;
         source.Volume = volume;
         source.MinDistance = 20f;
+        source.SpatialBlend = 1f;
+        source.DestroyObjectWhenDone = true;
         source.Play();
-        Destroy(temp, clip.Length);
         GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
     }
 

@@ -127,6 +127,7 @@ public class PatrolBehavior : Behaviour
         source.Clip = clip;
         source.Volume = volume;
         source.MinDistance = 150f;
+        source.SpatialBlend = 1f;
         source.Play();
         Destroy(temp, clip.Length);
     }

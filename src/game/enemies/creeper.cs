@@ -117,7 +117,7 @@ public class creeper : Behaviour
     {
         ArgumentNullException.ThrowIfNull(engine);
         Vector3 random = origin + (engine.Random.InsideUnitSphere() * dist);
-        return engine.Physics.Navigation.SamplePosition(random, dist, layermask, out Vector3 hit) ? hit : random;
+        return engine.Physics.SamplePosition(random, dist, layermask, out NavigationHit hit) ? hit.Position : random;
     }
 
     private void Die()
@@ -135,7 +135,7 @@ public class creeper : Behaviour
 
         Instantiate(blood!, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         SceneObject.Tag = "Untagged";
-        destroye!.RemoveNow();
+        destroye!.Remove();
         isDead = false;
     }
 
