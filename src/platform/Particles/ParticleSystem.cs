@@ -307,7 +307,7 @@ public sealed class ParticleSystem : Component
         p.Velocity = local ? Transform.InverseTransformDirection(v) : v;
         if (Collision.SendContacts && hit.Object != null)
         {
-            world.QueueContact(this, hit.Object);
+            world.QueueContact(this, hit);
         }
 
         p.Lifetime -= p.Lifetime * MathX.Clamp01(Collision.LifetimeLoss);

@@ -4,14 +4,15 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Simulates every live particle system after the frame steps and delivers particle contacts. Collisions use
-/// <see cref="Raycast"/> when set (the physics world's ray cast), else a ground plane at <see cref="GroundHeight"/>.
+/// <see cref="Raycast"/> when set; else the physics world's ray cast (triggers ignored) once the game uses physics;
+/// else a ground plane at <see cref="GroundHeight"/>.
 /// </summary>
 public sealed class ParticleWorld : IEngineModule
 {
     private readonly Engine engine;
     private readonly List<ParticleSystem> systems = new();
     private readonly List<ParticleSystem> batch = new();
-    private readonly List<(ParticleSystem System, SceneObject Other)> contacts = new();
+    private readonly List<(ParticleSystem System, ParticleRayHit Hit)> contacts = new();
     private int seeds;
 
     internal ParticleWorld(Engine engine)
@@ -24,7 +25,7 @@ public sealed class ParticleWorld : IEngineModule
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>The world ray cast particles collide with; null: only the ground plane.</summary>
+    /// <summary>The world ray cast particles collide with; null: the physics world when there is one, else the ground plane.</summary>
     public ParticleRaycast? Raycast { get; set; }
 
     /// <summary>Height of the ground plane used when there is no <see cref="Raycast"/>.</summary>
@@ -56,6 +57,17 @@ public sealed class ParticleWorld : IEngineModule
         }
 
         hit = default;
+        if (engine.HasPhysics)
+        {
+            if (!engine.Physics.Raycast(origin, direction, out RaycastHit ph, distance, layerMask, QueryTriggers.Ignore))
+            {
+                return false;
+            }
+
+            hit = new ParticleRayHit(ph.Point, ph.Normal, ph.Distance, ph.Collider.SceneObject, ph.Collider);
+            return true;
+        }
+
         if (!UseGroundPlane || direction.Y >= 0f || origin.Y < GroundHeight)
         {
             return false;
@@ -71,7 +83,7 @@ public sealed class ParticleWorld : IEngineModule
         return true;
     }
 
-    internal void QueueContact(ParticleSystem system, SceneObject other) => contacts.Add((system, other));
+    internal void QueueContact(ParticleSystem system, ParticleRayHit hit) => contacts.Add((system, hit));
 
     internal int NextSeed() => unchecked(++seeds * 7919);
 
@@ -84,10 +96,18 @@ public sealed class ParticleWorld : IEngineModule
 
         var list = contacts.ToArray();
         contacts.Clear();
-        foreach ((ParticleSystem ps, SceneObject other) in list)
+        foreach ((ParticleSystem ps, ParticleRayHit hit) in list)
         {
-            if (ps.IsDestroyed || other.IsDestroyed)
+            SceneObject? other = hit.Object;
+            if (ps.IsDestroyed || other == null || other.IsDestroyed)
             {
+                continue;
+            }
+
+            if (hit.Collider is { IsDestroyed: false } collider && engine.HasPhysics)
+            {
+                // The physics world delivers to the collider's object, its rigid body's object and the system's object.
+                engine.Physics.ReportParticleContact(ps.SceneObject, collider);
                 continue;
             }
 

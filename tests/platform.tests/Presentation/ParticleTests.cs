@@ -153,6 +153,29 @@ public class ParticleTests
     }
 
     [Fact]
+    public void With_physics_particles_hit_colliders_and_both_sides_hear_of_it()
+    {
+        (Engine engine, ParticleSystem ps) = Rig();
+        ContactLog own = ps.SceneObject.AddComponent<ContactLog>();
+        SceneObject wall = engine.CreateObject("crate");
+        wall.Transform.Position = new Vector3(0, 5, 3);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 1);
+        ContactLog theirs = wall.AddComponent<ContactLog>();
+        ps.Emission.RateOverTime = 0f;
+        ps.Shape.Type = ParticleShapeType.Point;
+        ps.StartSpeed = 10f;
+        ps.Collision.Enabled = true;
+        ps.Collision.Bounce = 1f;
+        ps.Emit(1);
+        engine.Run(20, Dt);
+        Assert.Equal(["crate"], own.Hits);
+        Assert.Equal(["flames"], theirs.Hits);
+        Particle p = Assert.Single(ps.Particles.ToArray());
+        Assert.True(p.Velocity.Z < 0f, "bounced back");
+        Assert.True(p.Position.Z < 2.5f);
+    }
+
+    [Fact]
     public void Without_a_world_ray_cast_particles_bounce_on_the_ground_plane()
     {
         (Engine engine, ParticleSystem ps) = Rig();
