@@ -1,0 +1,107 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Player;
+
+/// <summary>
+/// Sway and bob of the weapon holder: the landing spring and walking bob of <see cref="HeadBob"/> without sounds,
+/// with a sideways roll that halves while walking, doubles while running and shrinks while aiming, and a bob that
+/// halves while aiming.
+/// </summary>
+public class WeaponRoot : Behaviour
+{
+    public float moveSpeed = 8f;
+    public float headbobSpeed = 0.5f;
+    public float maxSway = 10f;
+    public float bobX = 0.1f;
+    public float bobY = 0.2f;
+
+    /// <summary>Bob factor while aiming (and not running).</summary>
+    public float aimbob = 0.5f;
+
+    public float normalbob = 1f;
+    public float jumplandMove = 0.1f;
+    public float jumplandRotation = 20f;
+
+    /// <summary>The player object (character controller and <see cref="playercontroller"/>).</summary>
+    public Transform? player;
+
+    private float springElastic = 1.1f;
+    private float springDampen = 0.8f;
+    private float springVelocityThreshold = 0.1f;
+    private float springPositionThreshold = 0.1f;
+    private float currentsway;
+    private float currentbob;
+    private float currentrotation;
+    private float headbobStepCounter;
+    private Vector3 parentLastPosition;
+    private Vector3 startPosition;
+    private Vector3 wantedposition;
+    private float springPos;
+    private float springVelocity;
+    private playercontroller? playercontrol;
+    private CharacterController? controller;
+
+    protected override void OnCreate()
+    {
+        playercontrol = player?.SceneObject.GetComponent<playercontroller>();
+        controller = player?.SceneObject.GetComponent<CharacterController>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        parentLastPosition = Transform.Parent!.Position;
+        startPosition = Transform.LocalPosition;
+    }
+
+    protected override void OnFrameStep()
+    {
+        float dt = Time.FrameTime;
+        Vector3 parent = Transform.Parent!.Position;
+        CharacterController cc = controller!;
+        Vector3 lv = playercontrol!.localvelocity;
+
+        RigSpring.Step(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
+            springVelocityThreshold, springPositionThreshold, dt);
+        float yPos = springPos * jumplandMove;
+        float tilt = -springPos * jumplandRotation;
+
+        bool aiming = Input.GetButton("Aim") || Input.GetAxis("Aim") > 0.1f;
+        bool running = playercontrol.running;
+        if (aiming && !running)
+        {
+            currentbob = aimbob;
+            currentsway = maxSway / 2.5f;
+        }
+        else
+        {
+            currentbob = normalbob;
+            currentsway = running ? maxSway : maxSway * 0.5f;
+        }
+
+        float sx = MathF.Sin(headbobStepCounter) * bobX * currentbob;
+        float sy = MathF.Sin(2f * headbobStepCounter) * bobY * currentbob;
+
+        if (cc.IsGrounded)
+        {
+            if (cc.Velocity.Length() > 0.2f)
+            {
+                headbobStepCounter += Vector3.Distance(parentLastPosition, parent) * headbobSpeed;
+            }
+            else
+            {
+                headbobStepCounter = 0f;
+            }
+        }
+
+        currentrotation = lv.X > 0.2f || lv.X < -0.2f ? lv.X * currentsway : 0f;
+
+        Quaternion target = MathX.Euler(tilt, 0f, currentrotation);
+        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, target, MathX.Clamp01(moveSpeed * dt));
+
+        wantedposition = new Vector3(sx, yPos - sy, 0f);
+        Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, startPosition + wantedposition, 20f * dt);
+
+        parentLastPosition = parent;
+    }
+}

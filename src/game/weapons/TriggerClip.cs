@@ -1,0 +1,33 @@
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Weapons;
+
+/// <summary>An ammunition clip lying in the level: touching it adds its rounds to one weapon's reserve.</summary>
+public class TriggerClip : Behaviour
+{
+    public int weaponNumber;
+    public int ammo;
+
+    /// <summary>The player; found by the name "playerController" when unset.</summary>
+    public SceneObject? player;
+
+    private weaponselector? inventory;
+
+    protected override void OnFirstFrame()
+    {
+        player ??= FindObject("playerController");
+        inventory = player?.GetComponent<weaponselector>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        inventory!.PickAmmo(weaponNumber, ammo);
+        inventory.playSwithSound();
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,32 @@
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Weapons;
+
+/// <summary>A weapon lying in the level: touching it marks the weapon as owned.</summary>
+public class TriggerWeapon : Behaviour
+{
+    public int weaponNumber;
+
+    /// <summary>The player; found by the name "playerController" when unset.</summary>
+    public SceneObject? player;
+
+    private weaponselector? inventory;
+
+    protected override void OnFirstFrame()
+    {
+        player ??= FindObject("playerController");
+        inventory = player?.GetComponent<weaponselector>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player"))
+        {
+            return;
+        }
+
+        inventory!.HaveWeapons[weaponNumber] = true;
+        inventory.playSwithSound();
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Globalization;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Weapons;
+
+/// <summary>
+/// The player's weapon inventory. Keeps one weapon object of the rig active, switches on "CycleWeapons" with a
+/// retract-and-ready hand-over, hides the weapon while the player climbs, keeps every weapon's reserve ammunition and
+/// the grenade count, writes the two HUD texts and shows or hides the crosshair for the weapon in hand.
+/// </summary>
+public class weaponselector : Behaviour
+{
+    /// <summary>The weapon objects, one per weapon number.</summary>
+    public Transform[] Weapons = [];
+
+    /// <summary>Ownership per weapon number; rebuilt on creation with every weapon owned.</summary>
+    public bool[] HaveWeapons = [];
+
+    /// <summary>Reserve ammunition per weapon number; -1 marks a weapon without ammunition (no HUD text).</summary>
+    public int[] WeaponsAmmo = [];
+
+    /// <summary>Number of the weapon in hand.</summary>
+    public int currentWeapon;
+
+    private int previousWeapon;
+
+    /// <summary>Grenades carried.</summary>
+    public int grenade;
+
+    /// <summary>Level time of the last grenade throw.</summary>
+    public float lastGrenade;
+
+    /// <summary>Minimum seconds between two switches.</summary>
+    public float selectInterval = 2f;
+
+    private float nextselect = 2f;
+
+    /// <summary>Played on every switch and every pickup.</summary>
+    public AudioClip? switchsound;
+
+    public AudioSource? myaudioSource;
+
+    /// <summary>Switching allowed; the weapons clear it while they reload.</summary>
+    public bool canswitch = true;
+
+    /// <summary>Request to hide the weapon in hand (the player controller sets it while climbing).</summary>
+    public bool hideweapons;
+
+    private bool oldhideweapons;
+
+    public Text? ammotext;
+    public Text? grenadetext;
+
+    /// <summary>Cartridges in the magazine of the weapon in hand; that weapon writes it every frame.</summary>
+    public int currentammo = 10;
+
+    /// <summary>The crosshair.</summary>
+    public SceneObject? AIM;
+
+    private int oldAmmo = -1;
+    private int oldTotalAmmo = -1;
+
+    /// <summary>Number of the weapon that the last switch put away.</summary>
+    internal int PreviousWeapon => previousWeapon;
+
+    protected override void OnCreate()
+    {
+        foreach (Transform w in Weapons)
+        {
+            w.SceneObject.SetActive(false);
+        }
+
+        currentWeapon = 0;
+        canswitch = true;
+        HaveWeapons = new bool[Weapons.Length];
+        Array.Fill(HaveWeapons, true);
+        if (WeaponsAmmo.Length == 0)
+        {
+            WeaponsAmmo = new int[Weapons.Length];
+        }
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(selectWeapon(currentWeapon));
+
+    protected override void OnFrameStep()
+    {
+        float now = Time.Now;
+
+        int reserve = WeaponsAmmo[currentWeapon];
+        if (currentammo != oldAmmo || reserve != oldTotalAmmo)
+        {
+            oldAmmo = currentammo;
+            oldTotalAmmo = reserve;
+            if (ammotext != null)
+            {
+                ammotext.text = reserve == -1
+                    ? string.Empty
+                    : currentammo.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (grenadetext != null)
+        {
+            grenadetext.text = grenade.ToString(CultureInfo.InvariantCulture);
+        }
+
+        float axis = Input.GetAxis("CycleWeapons");
+        bool open = now > nextselect && canswitch;
+        if (axis > 0f && open)
+        {
+            Switch(NextOwned());
+        }
+        else if (Input.GetButtonDown("CycleWeapons") && open && !hideweapons)
+        {
+            Switch(NextOwned());
+        }
+        else if (axis < 0f && open && !hideweapons)
+        {
+            Switch(PreviousOwned());
+        }
+
+        if (hideweapons != oldhideweapons)
+        {
+            StartRoutine(hideweapons ? hidecurrentWeapon(currentWeapon) : unhidecurrentWeapon(currentWeapon));
+        }
+    }
+
+    /// <summary>Called by a weapon the first time it is readied: adds its starting reserve to the slot in hand.</summary>
+    public void InitCurrentWeaponAmmo(int amountAmmo)
+    {
+        if (WeaponsAmmo.Length == 0)
+        {
+            WeaponsAmmo = new int[Weapons.Length];
+        }
+
+        WeaponsAmmo[currentWeapon] += amountAmmo;
+    }
+
+    /// <summary>Called by a weapon after reloading, with the reserve left.</summary>
+    public void UpdateCurrentWeaponAmmo(int amountAmmo) => WeaponsAmmo[currentWeapon] = amountAmmo;
+
+    /// <summary>Adds picked-up ammunition to a weapon's reserve; the weapon in hand is told its new reserve.</summary>
+    public void PickAmmo(int weaponNumber, int amountAmmo)
+    {
+        WeaponsAmmo[weaponNumber] += amountAmmo;
+        if (weaponNumber == currentWeapon)
+        {
+            Weapons[weaponNumber].SceneObject.BroadcastMessage("pickAmmo", WeaponsAmmo[weaponNumber], requireReceiver: true);
+        }
+    }
+
+    /// <summary>Shows or hides the crosshair.</summary>
+    public void showAIM(bool show) => AIM?.SetActive(show);
+
+    public void playSwithSound() => myaudioSource?.PlayOneShot(switchsound, 1f);
+
+    /// <summary>Hand-over: the old weapon retracts for half a second, then the new one is activated and readied.</summary>
+    public IEnumerator selectWeapon(int index)
+    {
+        Weapons[previousWeapon].SceneObject.BroadcastMessage("doRetract");
+        yield return new WaitSeconds(0.5f);
+        Weapons[previousWeapon].SceneObject.SetActive(false);
+        Weapons[index].SceneObject.SetActive(true);
+        Weapons[index].SceneObject.BroadcastMessage("doNormal");
+    }
+
+    /// <summary>Puts the weapon away while the player climbs.</summary>
+    public IEnumerator hidecurrentWeapon(int index)
+    {
+        Weapons[index].SceneObject.BroadcastMessage("doRetract");
+        yield return new WaitSeconds(0.15f);
+        Weapons[index].SceneObject.SetActive(false);
+        oldhideweapons = hideweapons;
+    }
+
+    /// <summary>Brings the weapon back after a climb.</summary>
+    public IEnumerator unhidecurrentWeapon(int index)
+    {
+        yield return new WaitSeconds(0.15f);
+        Weapons[index].SceneObject.SetActive(true);
+        Weapons[index].SceneObject.BroadcastMessage("doNormal");
+        oldhideweapons = hideweapons;
+    }
+
+    private void Switch(int target)
+    {
+        nextselect = Time.Now + selectInterval;
+        int old = currentWeapon;
+        previousWeapon = old;
+        currentWeapon = target;
+        if (target != old)
+        {
+            playSwithSound();
+            StartRoutine(selectWeapon(currentWeapon));
+        }
+    }
+
+    private int NextOwned()
+    {
+        for (int i = currentWeapon + 1; i < Weapons.Length; i++)
+        {
+            if (HaveWeapons[i])
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private int PreviousOwned()
+    {
+        int start = currentWeapon <= 0 ? Weapons.Length : currentWeapon;
+        for (int i = start - 1; i >= 0; i--)
+        {
+            if (HaveWeapons[i])
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+}
