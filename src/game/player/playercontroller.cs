@@ -195,7 +195,7 @@ public class playercontroller : Behaviour
         healthValue = Math.Round(hitpoints / 10f, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
         if (healthtext != null)
         {
-            healthtext.text = healthValue;
+            healthtext.Value = healthValue;
         }
     }
 

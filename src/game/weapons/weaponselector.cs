@@ -94,7 +94,7 @@ public class weaponselector : Behaviour
             oldTotalAmmo = reserve;
             if (ammotext != null)
             {
-                ammotext.text = reserve == -1
+                ammotext.Value = reserve == -1
                     ? string.Empty
                     : currentammo.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
             }
@@ -102,7 +102,7 @@ public class weaponselector : Behaviour
 
         if (grenadetext != null)
         {
-            grenadetext.text = grenade.ToString(CultureInfo.InvariantCulture);
+            grenadetext.Value = grenade.ToString(CultureInfo.InvariantCulture);
         }
 
         float axis = Input.GetAxis("CycleWeapons");

@@ -1,0 +1,96 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.Player;
+
+/// <summary>
+/// The player's part of the HUD: the ammunition text and the grenade count in the bottom right, the crosshair in the
+/// middle, and the full-screen pain overlay (hidden by the player controller at its first frame). Build it on its own
+/// canvas or inside a level screen's canvas, then hand it to <see cref="PlayerTemplate.Create"/>.
+/// </summary>
+public sealed record PlayerHud(SceneObject Root, Text AmmoText, Text GrenadeText, SceneObject Crosshair, RawImage PainFlash)
+{
+    private static readonly Color HudWhite = new(0.95f, 0.95f, 0.90f);
+    private static readonly Color GrenadeGreen = new(0.36f, 0.45f, 0.25f);
+
+    /// <summary>Builds the HUD under <paramref name="parent"/> (a canvas or an object below one), or, without a parent,
+    /// on a new screen canvas "HUDCanvas" in <paramref name="scene"/>.</summary>
+    public static PlayerHud Build(Scene scene, Transform? parent = null, int sortOrder = 5)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SceneObject root;
+        if (parent == null)
+        {
+            root = scene.CreateObject("HUDCanvas");
+            Canvas canvas = root.AddComponent<Canvas>();
+            canvas.SortOrder = sortOrder;
+        }
+        else
+        {
+            root = scene.CreateObject("PlayerHUD", parent);
+            root.AddComponent<RectTransform>().Stretch();
+        }
+
+        // The overlay first, so the texts draw over it.
+        SceneObject pain = scene.CreateObject("PainFlash", root.Transform);
+        RawImage painImage = pain.AddComponent<RawImage>();
+        painImage.Rect.Stretch();
+        painImage.Texture = PainTexture.Value;
+        painImage.Color = new Color(0.75f, 0.05f, 0.05f, 0.8f);
+        painImage.RaycastTarget = false;
+
+        Text ammo = AddText(scene, root.Transform, "AmmoText", new Vector2(-40f, -36f), new Vector2(260f, 48f), 34);
+        Text grenades = AddText(scene, root.Transform, "GrenadeText", new Vector2(-40f, -88f), new Vector2(120f, 40f), 28);
+
+        SceneObject icon = scene.CreateObject("GrenadeIcon", root.Transform);
+        Image iconImage = icon.AddComponent<Image>();
+        iconImage.Texture = Textures.Spot(32, "grenade icon");
+        iconImage.Color = GrenadeGreen;
+        iconImage.RaycastTarget = false;
+        iconImage.Rect.SetAnchored(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-168f, -92f), new Vector2(30f, 30f));
+
+        SceneObject crosshair = BuildCrosshair(scene, root.Transform);
+        return new PlayerHud(root, ammo, grenades, crosshair, painImage);
+    }
+
+    private static readonly Lazy<Texture> PainTexture = new(() => Textures.Gradient(4, 64, Color.White, new Color(1f, 1f, 1f, 0.35f), "pain overlay"));
+
+    private static Text AddText(Scene scene, Transform parent, string name, Vector2 offset, Vector2 size, int fontSize)
+    {
+        SceneObject o = scene.CreateObject(name, parent);
+        Text t = o.AddComponent<Text>();
+        t.Color = HudWhite;
+        t.FontSize = fontSize;
+        t.FontStyle = FontStyle.Bold;
+        t.Alignment = TextAnchor.LowerRight;
+        t.Wrap = false;
+        t.Rect.SetAnchored(new Vector2(1f, 1f), new Vector2(1f, 1f), offset, size);
+        return t;
+    }
+
+    // Four short bars around a gap, with a dot in the middle.
+    private static SceneObject BuildCrosshair(Scene scene, Transform parent)
+    {
+        SceneObject cross = scene.CreateObject("Crosshair", parent);
+        cross.AddComponent<RectTransform>().SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
+        (string Name, Vector2 Offset, Vector2 Size)[] bars =
+        [
+            ("Top", new Vector2(0f, -14f), new Vector2(3f, 12f)),
+            ("Bottom", new Vector2(0f, 14f), new Vector2(3f, 12f)),
+            ("Left", new Vector2(-14f, 0f), new Vector2(12f, 3f)),
+            ("Right", new Vector2(14f, 0f), new Vector2(12f, 3f)),
+            ("Dot", Vector2.Zero, new Vector2(3f, 3f)),
+        ];
+        foreach ((string name, Vector2 offset, Vector2 size) in bars)
+        {
+            SceneObject bar = scene.CreateObject(name, cross.Transform);
+            Image img = bar.AddComponent<Image>();
+            img.Color = new Color(1f, 1f, 1f, 0.85f);
+            img.RaycastTarget = false;
+            img.Rect.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
+        }
+
+        cross.SetActive(false);
+        return cross;
+    }
+}
