@@ -105,6 +105,7 @@ public static class PlayerTemplate
         pc.jumpHeight = 6.5f;
 
         root.AddComponent<playerrotate>();
+        root.AddComponent<pushbodies>();
 
         weaponselector selector = root.AddComponent<weaponselector>();
         selector.Weapons = weapons;
