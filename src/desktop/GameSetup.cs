@@ -25,6 +25,11 @@ internal static class GameSetup
         }
 
         engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
+        if (options.Online is bool online)
+        {
+            engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+
         SceneCatalog.Register(engine.Scenes);
 
         if (options.InputPath != null)

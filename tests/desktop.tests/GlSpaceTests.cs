@@ -116,6 +116,30 @@ public class GlSpaceTests
         Assert.Equal(Screen / 2f, centre, new Vector2Tolerance(0.5f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0.25f, 0.8f)]
+    public void World_canvas_matrix_agrees_with_the_canvas_model(float pivotX, float pivotY)
+    {
+        var engine = new Engine();
+        SceneObject o = engine.CreateObject("Health bar");
+        o.Transform.Position = new Vector3(4f, 2f, -3f);
+        o.Transform.EulerAngles = new Vector3(10f, 70f, 5f);
+        o.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Rect.SizeDelta = new Vector2(120f, 16f);
+        canvas.Rect.Pivot = new Vector2(pivotX, pivotY);
+        Matrix4x4 m = GlSpace.CanvasToWorld(o.Transform.LocalToWorld, canvas.Rect.SizeDelta, canvas.Rect.Pivot, 1f);
+        foreach (Vector2 p in new[] { Vector2.Zero, new Vector2(120f, 0f), new Vector2(0f, 16f), new Vector2(37f, 9f) })
+        {
+            Vector3 expected = canvas.CanvasToWorld(p);
+            Assert.True(Vector3.Distance(expected, Vector3.Transform(new Vector3(p, 0f), m)) < 1e-4f, $"canvas point {p}");
+        }
+    }
+
     [Fact]
     public void Screen_pixels_map_the_top_left_corner_to_the_top_left_of_clip_space()
     {

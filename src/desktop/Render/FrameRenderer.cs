@@ -22,6 +22,13 @@ internal sealed class FrameRenderer : IDisposable
         Lit = new LitShader();
         Fonts = new FontSet();
         Scene = new SceneDrawer(engine, Cache, Lit);
+        Painter = new Painter(Cache, Fonts);
+        var canvases = new CanvasPainter(Painter);
+        worldLayers.Add(new ParticleLayer(engine, Cache));
+        worldLayers.Add(new WorldUiLayer(engine, canvases));
+        screenLayers.Add(new ScreenUiLayer(engine, canvases));
+        screenLayers.Add(new GuiLayer(engine, Painter));
+        screenLayers.Add(new BusyIndicatorLayer(engine));
         if (!Lit.IsValid)
         {
             engine.Log.Error("The lighting shader did not compile; surfaces are drawn with Raylib's default shader.");
@@ -35,6 +42,8 @@ internal sealed class FrameRenderer : IDisposable
     public FontSet Fonts { get; }
 
     public SceneDrawer Scene { get; }
+
+    public Painter Painter { get; }
 
     /// <summary>Tells the host the window size before a step, for layouts and pointer hit-tests.</summary>
     public void BeforeStep(Vector2 screenSize) => engine.Ui.ScreenSize = screenSize;

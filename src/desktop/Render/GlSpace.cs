@@ -71,11 +71,12 @@ internal static class GlSpace
     }
 
     /// <summary>
-    /// Model matrix for a world-space canvas: canvas pixels (x right, y down, origin at the canvas's top left)
-    /// onto the canvas plane, where the object's local +x is right and +y is up, <paramref name="metresPerPixel"/> scale.
+    /// Model matrix for a world-space canvas: canvas units (x right, y down, origin at the canvas's top left) onto the
+    /// canvas plane, where the object's local +x is right and +y is up. The pivot is a fraction of the canvas from its
+    /// top left and sits at the object's origin; <paramref name="unitsToMetres"/> scales before the transform.
     /// </summary>
-    public static Matrix4x4 CanvasToWorld(Matrix4x4 canvasLocalToWorld, Vector2 canvasPixelSize, Vector2 pivot, float metresPerPixel) =>
-        Matrix4x4.CreateTranslation(-canvasPixelSize.X * pivot.X, -canvasPixelSize.Y * (1f - pivot.Y), 0f)
-        * Matrix4x4.CreateScale(metresPerPixel, -metresPerPixel, metresPerPixel)
+    public static Matrix4x4 CanvasToWorld(Matrix4x4 canvasLocalToWorld, Vector2 canvasSize, Vector2 pivot, float unitsToMetres) =>
+        Matrix4x4.CreateTranslation(-canvasSize.X * pivot.X, -canvasSize.Y * pivot.Y, 0f)
+        * Matrix4x4.CreateScale(unitsToMetres, -unitsToMetres, unitsToMetres)
         * canvasLocalToWorld;
 }

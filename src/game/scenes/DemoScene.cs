@@ -18,7 +18,7 @@ public static class DemoScene
     private static readonly Color Foliage = new(0.20f, 0.42f, 0.22f);
     private static readonly Color FoliageLight = new(0.34f, 0.56f, 0.26f);
     private static readonly Color Bark = new(0.42f, 0.28f, 0.16f);
-    private static readonly Color Stone = new(0.62f, 0.60f, 0.58f);
+    private static readonly Color Stone = new(0.86f, 0.84f, 0.80f);
     private static readonly Color Lantern = new(1.00f, 0.62f, 0.22f);
     private static readonly Color SkyTop = new(0.27f, 0.47f, 0.80f);
     private static readonly Color Haze = new(0.80f, 0.85f, 0.88f);
@@ -58,6 +58,8 @@ public static class DemoScene
         BuildTerrain(scene);
         BuildProps(scene);
         BuildTrees(scene);
+        BuildSparks(scene);
+        BuildScreen(scene, cam.Transform);
     }
 
     /// <summary>Ground height of the demo terrain at a world point (flat in the clearing, hills around it).</summary>
@@ -160,6 +162,105 @@ public static class DemoScene
             r.Mesh = pine;
             r.Material = material;
         }
+    }
+
+    /// <summary>Embers rising from the lantern, and its soft crackle.</summary>
+    private static void BuildSparks(Scene scene)
+    {
+        SceneObject o = scene.CreateObject("Embers");
+        o.Transform.Position = new Vector3(-0.8f, 2.9f, -1.2f);
+        o.Transform.EulerAngles = new Vector3(-90f, 0f, 0f); // the cone emits along +z: turn it to the sky
+        ParticleSystem ps = o.AddComponent<ParticleSystem>();
+        ps.StartLifetime = new FloatRange(1.2f, 2.2f);
+        ps.StartSpeed = new FloatRange(0.4f, 1.1f);
+        ps.StartSize = new FloatRange(0.08f, 0.18f);
+        ps.StartColor = new Color(1f, 0.75f, 0.3f);
+        ps.StartColorMax = new Color(1f, 0.45f, 0.15f);
+        ps.GravityModifier = -0.05f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 14f;
+        ps.Shape.Angle = 20f;
+        ps.Shape.Radius = 0.15f;
+        ps.ColorOverLifetime = ColorGradient.Between(new Color(1f, 0.8f, 0.4f, 1f), new Color(1f, 0.3f, 0.1f, 0f));
+        ps.Material = new Material(Color.White, Textures.Spot(32), "ember") { Additive = true };
+
+        AudioSource crackle = o.AddComponent<AudioSource>();
+        crackle.Clip = Sound.Noise(2f, seed: 5, amplitude: 0.25f, brown: true).LowPass(900f).MakeLoopable().ToClip("crackle");
+        crackle.Loop = true;
+        crackle.SpatialBlend = 1f;
+        crackle.MinDistance = 4f;
+        crackle.Volume = 0.6f;
+        crackle.Play();
+    }
+
+    /// <summary>A screen canvas (title, a button that counts waves, a radar), a label over the pillar, a GUI pass line.</summary>
+    private static void BuildScreen(Scene scene, Transform camera)
+    {
+        Engine engine = scene.Engine;
+        SceneObject screen = scene.CreateObject("DemoCanvas");
+        screen.AddComponent<Canvas>().SortOrder = 1;
+        DemoHud hud = screen.AddComponent<DemoHud>();
+
+        SceneObject panel = scene.CreateObject("TitlePanel", screen.Transform);
+        panel.AddComponent<RectTransform>().SetRect(16f, 16f, 430f, 92f);
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.12f, 0.55f);
+        Label(scene, panel.Transform, "Title", "Creeper Hunt", 34, FontStyle.Bold, new Rect(14f, 8f, 400f, 44f), Color.White);
+        Label(scene, panel.Transform, "Subtitle", "Demo scene: lit, textured, low-poly", 17, FontStyle.Normal, new Rect(16f, 54f, 400f, 28f), new Color(0.85f, 0.9f, 0.95f));
+
+        SceneObject button = scene.CreateObject("WaveButton", screen.Transform);
+        button.AddComponent<RectTransform>().SetAnchored(new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-24f, -24f), new System.Numerics.Vector2(180f, 56f));
+        Button b = button.AddComponent<Button>();
+        b.NormalColor = new Color(0.93f, 0.55f, 0.20f);
+        b.HighlightedColor = new Color(1f, 0.66f, 0.30f);
+        b.PressedColor = new Color(0.75f, 0.40f, 0.12f);
+        b.Bind(hud, nameof(DemoHud.waveBtn));
+        Text caption = Label(scene, button.Transform, "Caption", "Wave", 24, FontStyle.Bold, new Rect(0f, 0f, 180f, 56f), Color.White);
+        caption.Alignment = TextAnchor.MiddleCenter;
+        caption.RaycastTarget = false;
+        Text counter = Label(scene, screen.Transform, "Counter", "Click the button to wave.", 18, FontStyle.Normal, new Rect(0f, 0f, 300f, 28f), Color.White);
+        counter.Rect.SetAnchored(new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-24f, -90f), new System.Numerics.Vector2(300f, 28f));
+        counter.Alignment = TextAnchor.MiddleRight;
+        hud.counter = counter;
+
+        SceneObject radar = scene.CreateObject("Radar", screen.Transform);
+        radar.AddComponent<RectTransform>().SetAnchored(new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(-24f, 24f), new System.Numerics.Vector2(150f, 150f));
+        radar.AddComponent<RadarView>().Range = 30f;
+        engine.Minimap.Player = camera;
+        foreach (string name in new[] { "Crate", "Pillar", "Barrel", "LanternHead" })
+        {
+            SceneObject? target = scene.Objects.FirstOrDefault(o => o.Name == name);
+            if (target != null)
+            {
+                MinimapItem item = target.AddComponent<MinimapItem>();
+                item.Color = name == "LanternHead" ? Lantern : new Color(0.95f, 0.3f, 0.25f);
+                item.Icon = name == "LanternHead" ? "health" : "dot";
+            }
+        }
+
+        SceneObject sign = scene.CreateObject("PillarSign");
+        sign.Transform.Position = new Vector3(3.5f, 7.6f, -2.5f);
+        sign.Transform.LocalScale = new Vector3(0.012f, 0.012f, 0.012f);
+        Canvas world = sign.AddComponent<Canvas>();
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.FaceCamera = true;
+        world.Rect.SizeDelta = new System.Numerics.Vector2(260f, 60f);
+        SceneObject back = scene.CreateObject("SignBack", sign.Transform);
+        back.AddComponent<RectTransform>().Stretch();
+        back.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.12f, 0.6f);
+        Text signText = Label(scene, sign.Transform, "SignText", "The Old Stone", 34, FontStyle.Bold, new Rect(0f, 0f, 260f, 60f), new Color(1f, 0.9f, 0.7f));
+        signText.Alignment = TextAnchor.MiddleCenter;
+    }
+
+    private static Text Label(Scene scene, Transform parent, string name, string value, int size, FontStyle style, Rect rect, Color color)
+    {
+        SceneObject o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().SetRect(rect.X, rect.Y, rect.Width, rect.Height);
+        Text t = o.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.FontStyle = style;
+        t.Color = color;
+        return t;
     }
 
     private static SceneObject Prop(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler)
