@@ -32,6 +32,8 @@ public static class PropModels
         Emission = new Color(1f, 0.9f, 0.6f),
     };
 
+    public static Material Skin { get; } = new(Color.White, Textures.Skin(64, 23), "dummy skin");
+
     public static Material Shard { get; } = new(new Color(0.8f, 0.9f, 1f, 0.55f), null, "glass shard")
     {
         Transparent = true,
@@ -40,8 +42,10 @@ public static class PropModels
 
     public static Mesh Crate { get; } = BuildCrate();
 
-    /// <summary>One loose board of a broken crate, 1 m × 0.2 m × 0.04 m.</summary>
-    public static Mesh Board { get; } = Meshes.Faceted(Meshes.Box(new Vector3(CrateSize, 0.04f, 0.2f), Plank));
+    /// <summary>Size of one loose board of a broken crate.</summary>
+    public static readonly Vector3 BoardSize = new(CrateSize * 0.88f, 0.04f, 0.2f);
+
+    public static Mesh Board { get; } = Meshes.Faceted(Meshes.Box(BoardSize, Plank));
 
     public static Mesh RedBarrel { get; } = BuildBarrel(BarrelRed);
 
@@ -52,6 +56,9 @@ public static class PropModels
     public static Mesh LampBulb { get; } = Meshes.Faceted(Meshes.Sphere(0.14f, 8, 5));
 
     public static Mesh GlassShard { get; } = BuildShard();
+
+    /// <summary>A squat green figure, 1.8 m tall, feet at the origin, facing +z.</summary>
+    public static Mesh Dummy { get; } = BuildDummy();
 
     private static MeshPart Part(Mesh mesh, Vector3 at, Color c) => MeshPart.At(mesh, at, c);
 
@@ -106,6 +113,23 @@ public static class PropModels
             Part(Meshes.Cone(0.16f, 0.12f, 8), new Vector3(0f, LampHeight - 0.1f, 0.5f), Iron),
         };
         return Meshes.Faceted(Meshes.Merge(parts, "lamp post"));
+    }
+
+    private static Mesh BuildDummy()
+    {
+        var green = new Color(0.45f, 0.62f, 0.33f);
+        var dark = new Color(0.18f, 0.26f, 0.14f);
+        var parts = new List<MeshPart>
+        {
+            Part(Meshes.Capsule(0.33f, 1.3f, 8, 4), new Vector3(0f, 0.75f, 0f), green),
+            Part(Meshes.Box(new Vector3(0.5f, 0.45f, 0.45f)), new Vector3(0f, 1.55f, 0f), green),
+            Part(Meshes.Box(new Vector3(0.1f, 0.1f, 0.02f)), new Vector3(-0.12f, 1.6f, 0.23f), dark),
+            Part(Meshes.Box(new Vector3(0.1f, 0.1f, 0.02f)), new Vector3(0.12f, 1.6f, 0.23f), dark),
+            Part(Meshes.Box(new Vector3(0.16f, 0.12f, 0.02f)), new Vector3(0f, 1.45f, 0.23f), dark),
+            Part(Meshes.Box(new Vector3(0.18f, 0.4f, 0.2f)), new Vector3(-0.12f, 0.2f, 0f), dark),
+            Part(Meshes.Box(new Vector3(0.18f, 0.4f, 0.2f)), new Vector3(0.12f, 0.2f, 0f), dark),
+        };
+        return Meshes.Faceted(Meshes.Merge(parts, "dummy"));
     }
 
     /// <summary>A thin triangle of glass.</summary>

@@ -1,0 +1,58 @@
+using System.Numerics;
+using CreeperHunt.Game.Weapons;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.Weapons;
+
+/// <summary>The rifle's spent cartridge case: a small brass body that tumbles, tinkles as it lands and goes away after a few seconds.</summary>
+public static class ShellTemplate
+{
+    /// <summary>Layer of spent shells: they bounce off the level but neither hit the player nor stop shots.</summary>
+    public const int Layer = 10;
+
+    private const int Rate = Synth.DefaultRate;
+
+    private static readonly Lazy<Mesh> CaseMesh = new(() => Meshes.Faceted(Meshes.Merge(
+    [
+        MeshPart.At(Meshes.Cylinder(0.0055f, 0.034f, 6), Vector3.Zero, MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.85f, 0.66f, 0.28f)),
+        MeshPart.At(Meshes.Cylinder(0.0062f, 0.004f, 6), new Vector3(0f, 0f, -0.017f), MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.7f, 0.52f, 0.2f)),
+    ], "shell")));
+
+    private static readonly Lazy<AudioClip[]> Tinkles = new(() => [Tinkle(0).ToClip("shell 1"), Tinkle(1).ToClip("shell 2"), Tinkle(2).ToClip("shell 3")]);
+
+    public static Material Brass { get; } = new(Color.White, null, "brass");
+
+    public static Template Create() => new("Shell", root =>
+    {
+        root.Layer = Layer;
+        MeshRenderer r = root.AddComponent<MeshRenderer>();
+        r.Mesh = CaseMesh.Value;
+        r.Material = Brass;
+        r.CastShadows = false;
+        BoxCollider box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.014f, 0.014f, 0.036f);
+        box.Bounciness = 0.35f;
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = 0.4f;
+        body.AngularDrag = 2f;
+        body.ContinuousCollision = true;
+        root.AddComponent<SpinLimit>().maxAngularSpeed = 40f;
+        AudioSource source = root.AddComponent<AudioSource>();
+        source.SpatialBlend = 1f;
+        source.Volume = 0.5f;
+        shell s = root.AddComponent<shell>();
+        s.myAudioSource = source;
+        s.shellsounds = (AudioClip[])Tinkles.Value.Clone();
+    });
+
+    /// <summary>Brass on a hard floor: a couple of bright, short pings.</summary>
+    private static Sound Tinkle(int v)
+    {
+        float f = 3300f * (1f + (0.08f * (v - 1)));
+        Sound s = Sound.Noise(0.02f, 1500 + v, 0.4f, rate: Rate).HighPass(4000f).Decay(200f);
+        s.Mix(Sound.Tone(f, 0.18f, Waveform.Sine, 0.5f, Rate).Decay(22f));
+        s.Mix(Sound.Tone(f * 2.3f, 0.12f, Waveform.Sine, 0.25f, Rate).Decay(35f));
+        s.Mix(Sound.Tone(f * 1.02f, 0.1f, Waveform.Sine, 0.3f, Rate).Decay(40f), 0.07f + (0.02f * v));
+        return s.Normalize(0.5f).Fade(0.001f, 0.02f);
+    }
+}
