@@ -149,6 +149,18 @@ public class MarineTroopHitDownToRun : Behaviour
         localSpeed = tempspeed;
     }
 
+    /// <summary>
+    /// An enemy removed while its 2 s hold is still pending (its level unloaded, say) takes the hold with it:
+    /// otherwise the timed call that ends it would never come and no enemy would ever run again.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (IsInvoking(nameof(ReloadAnimStop)))
+        {
+            isEnemyHitDown = false;
+        }
+    }
+
     /// <summary>One attack frame: faces the player; moves by the current speed, which is 0 while attacking.</summary>
     public void Attack()
     {

@@ -109,6 +109,21 @@ public class ChaseTests
     }
 
     [Fact]
+    public void A_hold_ends_with_the_creeper_that_opened_it_when_that_creeper_is_removed_first()
+    {
+        (EnemyWorld w, MarineTroopHitDownToRun[] ai) = Chasing(new Vector3(1.5f, 0f, 0f), Vector3.Zero, new Vector3(30f, 0f, 0f));
+        w.Step();
+        Assert.True(MarineTroopHitDownToRun.isEnemyHitDown);
+
+        w.Engine.Destroy(ai[1].SceneObject); // another creeper going changes nothing
+        w.Step();
+        Assert.True(MarineTroopHitDownToRun.isEnemyHitDown);
+
+        w.Engine.Scenes.LoadNow(0); // the level is loaded again while the hold is pending
+        Assert.False(MarineTroopHitDownToRun.isEnemyHitDown);
+    }
+
+    [Fact]
     public void The_attack_sound_plays_at_most_every_two_seconds_and_its_one_shot_object_goes_away()
     {
         (EnemyWorld w, MarineTroopHitDownToRun[] ai) = Chasing(new Vector3(1.5f, 0f, 0f), Vector3.Zero);

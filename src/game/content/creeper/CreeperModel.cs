@@ -27,9 +27,9 @@ public static class CreeperModel
     /// <summary>Height of the hip joint above the feet, in the rest pose.</summary>
     public const float HipHeight = 0.95f;
 
-    private static readonly Color Skin = Color.FromHex("#5f7f4a");
-    private static readonly Color SkinDark = Color.FromHex("#3e5531");
-    private static readonly Color Belly = Color.FromHex("#8c9a5b");
+    private static readonly Color Skin = Color.FromHex("#9aa07a");
+    private static readonly Color SkinDark = Color.FromHex("#5e6350");
+    private static readonly Color Belly = Color.FromHex("#cbbf95");
     private static readonly Color Bone = Color.FromHex("#d9d2b8");
     private static readonly Color Mouth = Color.FromHex("#4a1512");
 
@@ -150,7 +150,7 @@ public static class CreeperModel
             Claw(cone, new Vector3(-0.06f, -0.46f, 0.24f), 90f),
             Claw(cone, new Vector3(0.06f, -0.46f, 0.24f), 90f));
 
-        var skinMaterial = new Material(Color.White, Textures.Skin(32), "creeper skin");
+        var skinMaterial = new Material(Color.White, Textures.Noise(32, new Color(0.78f, 0.8f, 0.76f), Color.White, 6f, 3, 17, "creeper skin"), "creeper skin");
         var eyeMaterial = new Material(Color.FromHex("#ffde3a"), null, "creeper eyes")
         {
             Emission = Color.FromHex("#ffcc22"),
