@@ -5,7 +5,7 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Scenes;
 
 /// <summary>
-/// The Playground's creepers: four monsters on the terrain in front of the player's start, each on a patrol circuit
+/// The Playground's creepers: four monsters on the hills 60 to 100 m ahead of the player's start, each on a patrol circuit
 /// of its own (a ring, a triangle, a beat back and forth, and a guard that idles on one spot). They turn on the player
 /// when it comes within their activation distance.
 /// </summary>
@@ -17,10 +17,10 @@ public static class PlaygroundCreepers
     /// <summary>One monster's circuit, relative to the player's start: (right, forward) in metres.</summary>
     private static readonly (string Name, Vector2[] Points)[] Circuits =
     [
-        ("Ring", Ring(new Vector2(0f, 30f), 9f, 5)),
-        ("Triangle", [new(22f, 28f), new(34f, 44f), new(14f, 48f)]),
-        ("Beat", [new(-26f, 30f), new(-26f, 52f)]),
-        ("Guard", [new(6f, 62f)]),
+        ("Ring", Ring(new Vector2(0f, 66f), 9f, 5)),
+        ("Triangle", [new(20f, 62f), new(34f, 78f), new(14f, 84f)]),
+        ("Beat", [new(-26f, 64f), new(-26f, 86f)]),
+        ("Guard", [new(6f, 96f)]),
     ];
 
     public static void Build(Scene scene)

@@ -96,4 +96,30 @@ public class PlaygroundCreepersTests
         Assert.Equal(health, GamePlay.playerHealth);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_playground_scene_has_its_creepers_patrolling_the_hills()
+    {
+        GamePlay.ResetLevelState();
+        MarineTroopHitDownToRun.ResetShared();
+        Engine engine = SceneCatalog.CreateEngine();
+        engine.Scenes.LoadNow("Playground");
+        List<creeper> creepers = engine.FindAll<creeper>();
+        Assert.Equal(4, creepers.Count);
+        SceneObject player = engine.FindWithTag("Player")!;
+        Assert.All(creepers, c => Assert.Same(player.Transform, c.marineAI!.player));
+
+        engine.Run(60 * 20);
+
+        Terrain terrain = engine.Physics.ActiveTerrain!;
+        Assert.All(creepers, c =>
+        {
+            Vector3 p = c.Transform.Position;
+            Assert.True(c.patrol!.Enabled);
+            Assert.Equal(terrain.SampleHeight(p.X, p.Z), p.Y, 3);
+            Assert.True(Vector3.Distance(p, player.Transform.Position) > 30f);
+        });
+        Assert.Equal(100f, GamePlay.playerHealth);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
 }
