@@ -6,10 +6,5 @@ namespace CreeperHunt.Game.Scenes;
 /// <summary>Scene "Level1": the green valley in the morning; clear it by killing 5 creepers.</summary>
 public static class Level1Scene
 {
-    public static void Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        LevelPlan plan = LevelPlans.Level1();
-        LevelScenery.Build(scene, plan, new LevelTerrain(plan));
-    }
+    public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, LevelPlans.Level1());
 }

@@ -12,11 +12,17 @@ public static class LevelScenery
 {
     private const int Chunks = 4;
 
-    public static void Build(Scene scene, LevelPlan plan, LevelTerrain terrain)
+    /// <summary>Builds in steps, yielding the share of the work done (a background load spreads it over frames).</summary>
+    public static IEnumerable<float> Build(Scene scene, LevelPlan plan, LevelTerrain terrain)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(terrain);
+        return Steps(scene, plan, terrain);
+    }
+
+    private static IEnumerable<float> Steps(Scene scene, LevelPlan plan, LevelTerrain terrain)
+    {
         LevelTheme theme = plan.Theme;
         var random = new Rng(plan.Seed);
 
@@ -41,6 +47,7 @@ public static class LevelScenery
         ground.AddComponent<TerrainCollider>();
         AddRenderer(ground, terrain.BuildMesh(), new Material(Color.White, null, "terrain"));
         AddBounds(scene);
+        yield return 0.25f;
 
         var blocked = new List<(Vector2 P, float R)>();
         foreach (Vector2[] c in plan.CreeperCircuits)
@@ -142,6 +149,8 @@ public static class LevelScenery
             }
         }
 
+        yield return 0.55f;
+
         // Boulders, each with a convex collider of its own shape.
         SceneObject rocks = scene.CreateObject("Rocks");
         var rockParts = new List<MeshPart>();
@@ -177,6 +186,8 @@ public static class LevelScenery
         {
             AddRenderer(rocks, Meshes.Merge(rockParts, "rocks"), new Material(Color.White, null, "rock"));
         }
+
+        yield return 0.75f;
 
         // Houses, walls and lamps.
         var building = new Material(Color.White, null, "building");
