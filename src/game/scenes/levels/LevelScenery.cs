@@ -10,8 +10,6 @@ namespace CreeperHunt.Game.Scenes.Levels;
 /// </summary>
 public static class LevelScenery
 {
-    private const int Chunks = 4;
-
     /// <summary>Builds in steps, yielding the share of the work done (a background load spreads it over frames).</summary>
     public static IEnumerable<float> Build(Scene scene, LevelPlan plan, LevelTerrain terrain)
     {
@@ -24,7 +22,6 @@ public static class LevelScenery
     private static IEnumerable<float> Steps(Scene scene, LevelPlan plan, LevelTerrain terrain)
     {
         LevelTheme theme = plan.Theme;
-        var random = new Rng(plan.Seed);
 
         SceneEnvironment env = scene.Engine.Render.EnvironmentOf(scene);
         env.AmbientColor = theme.Ambient;
@@ -49,103 +46,27 @@ public static class LevelScenery
         AddBounds(scene);
         yield return 0.25f;
 
-        var blocked = new List<(Vector2 P, float R)>();
-        foreach (Vector2[] c in plan.CreeperCircuits)
-        {
-            blocked.AddRange(c.Select(p => (p, 2.5f)));
-        }
-
-        foreach (Vector2 p in plan.HealthSpots.Concat(plan.WeaponSpots).Concat(plan.ClipSpots).Concat(plan.GrenadeSpots).Concat(plan.CrateSpots).Concat(plan.BarrelSpots))
-        {
-            blocked.Add((p, 2.5f));
-        }
-
-        blocked.Add((plan.Spawn, 12f));
-
-        bool Free(Vector2 p, float clearance)
-        {
-            if (terrain.PathWeight(p) > 0.02f || terrain.InBuilding(p, 3f + clearance))
-            {
-                return false;
-            }
-
-            foreach ((Vector2 q, float r) in blocked)
-            {
-                if (Vector2.DistanceSquared(p, q) < (r + clearance) * (r + clearance))
-                {
-                    return false;
-                }
-            }
-
-            foreach (WallRun w in plan.Walls)
-            {
-                if (LevelTerrain.DistanceToSegment(p, w.From, w.To) < 2f + clearance)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
+        var dressing = new LevelDressing(plan, terrain);
 
         // Trees, merged per chunk of the map; their trunks collide inside the walkable square.
-        SceneObject trunks = scene.CreateObject("Tree trunks");
-        var treeParts = new List<MeshPart>[Chunks, Chunks];
-        for (int i = 0; i < Chunks; i++)
+        var foliage = new Material(Color.White, null, "foliage");
+        foreach ((int i, int j, Mesh mesh) in dressing.TreeChunks())
         {
-            for (int j = 0; j < Chunks; j++)
-            {
-                treeParts[i, j] = new List<MeshPart>();
-            }
+            AddRenderer(scene.CreateObject($"Trees {i}{j}"), mesh, foliage);
         }
 
-        const float spread = (LevelTerrain.Size / 2) - 6f;
-        int treeCount = (int)(theme.TreeDensity * (2 * spread) * (2 * spread) / 100f);
-        var trees = new List<Vector3>();
-        for (int n = 0; n < treeCount * 3 && trees.Count < treeCount; n++)
+        SceneObject trunks = scene.CreateObject("Tree trunks");
+        foreach (TreeSpot tree in dressing.Trees)
         {
-            var p = new Vector2(random.Range(-spread, spread), random.Range(-spread, spread));
-            if (!Free(p, 1f))
-            {
-                continue;
-            }
-
-            blocked.Add((p, 1.5f));
-            float scale = random.Range(0.8f, 1.3f);
-            float yaw = random.Range(0f, 360f);
-            Vector3 foot = terrain.Ground(p) - new Vector3(0, 0.15f, 0);
-            Matrix4x4 place = Matrix4x4.CreateRotationY(yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(foot);
-            IEnumerable<MeshPart> model = random.Value < theme.PineShare
-                ? SceneryMeshes.Pine(scale, theme.Foliage, theme.FoliageDark, theme.Trunk)
-                : SceneryMeshes.Broadleaf(scale, theme.Foliage, theme.FoliageDark, theme.Trunk);
-            (int ci, int cj) = ChunkOf(p);
-            foreach (MeshPart part in model)
-            {
-                treeParts[ci, cj].Add(part with { Transform = part.Transform * place });
-            }
-
-            trees.Add(foot);
-            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) < LevelTerrain.PlayHalfSize + 2f)
+            if (MathF.Max(MathF.Abs(tree.Ground.X), MathF.Abs(tree.Ground.Y)) < LevelTerrain.PlayHalfSize + 2f)
             {
                 SceneObject trunk = scene.CreateObject("Trunk", trunks.Transform);
                 trunk.Tag = "wood";
-                trunk.Transform.Position = foot;
+                trunk.Transform.Position = tree.Foot;
                 CapsuleCollider c = trunk.AddComponent<CapsuleCollider>();
-                c.Radius = 0.35f * scale;
-                c.Height = 4.5f * scale;
-                c.Center = new Vector3(0, 2.25f * scale, 0);
-            }
-        }
-
-        var foliage = new Material(Color.White, null, "foliage");
-        for (int i = 0; i < Chunks; i++)
-        {
-            for (int j = 0; j < Chunks; j++)
-            {
-                if (treeParts[i, j].Count > 0)
-                {
-                    AddRenderer(scene.CreateObject($"Trees {i}{j}"), Meshes.Faceted(Meshes.Merge(treeParts[i, j], "trees")), foliage);
-                }
+                c.Radius = 0.35f * tree.Scale;
+                c.Height = 4.5f * tree.Scale;
+                c.Center = new Vector3(0, 2.25f * tree.Scale, 0);
             }
         }
 
@@ -153,38 +74,19 @@ public static class LevelScenery
 
         // Boulders, each with a convex collider of its own shape.
         SceneObject rocks = scene.CreateObject("Rocks");
-        var rockParts = new List<MeshPart>();
-        for (int n = 0, placed = 0; n < theme.Rocks * 4 && placed < theme.Rocks; n++)
+        AddRenderer(rocks, dressing.RockMesh(), new Material(Color.White, null, "rock"));
+        foreach (RockSpot rock in dressing.Rocks)
         {
-            var p = new Vector2(random.Range(-spread, spread), random.Range(-spread, spread));
-            float size = random.Range(0.5f, 2.2f);
-            if (!Free(p, size))
-            {
-                continue;
-            }
-
-            blocked.Add((p, size + 0.5f));
-            placed++;
-            var shape = new Vector3(size * random.Range(0.9f, 1.5f), size * random.Range(0.6f, 1.0f), size * random.Range(0.9f, 1.4f));
-            Mesh rock = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White);
-            Color tint = Color.Lerp(theme.RockColor, theme.Cliff, random.Value * 0.5f);
-            Vector3 at = terrain.Ground(p) - new Vector3(0, size * 0.25f, 0);
-            Matrix4x4 pose = Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at);
-            rockParts.Add(new MeshPart(rock, pose, tint));
-            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) < LevelTerrain.PlayHalfSize + 3f)
+            if (MathF.Max(MathF.Abs(rock.Ground.X), MathF.Abs(rock.Ground.Y)) < LevelTerrain.PlayHalfSize + 3f)
             {
                 SceneObject body = scene.CreateObject("Boulder", rocks.Transform);
                 body.Tag = "concrete";
-                Vector3[] hull = rock.Positions.Select(v => Vector3.Transform(v, pose)).ToArray();
+                Matrix4x4 pose = rock.Pose;
+                Vector3[] hull = rock.Mesh.Positions.Select(v => Vector3.Transform(v, pose)).ToArray();
                 MeshCollider c = body.AddComponent<MeshCollider>();
                 c.Convex = true;
-                c.SetMesh(hull, rock.Indices);
+                c.SetMesh(hull, rock.Mesh.Indices);
             }
-        }
-
-        if (rockParts.Count > 0)
-        {
-            AddRenderer(rocks, Meshes.Merge(rockParts, "rocks"), new Material(Color.White, null, "rock"));
         }
 
         yield return 0.75f;
@@ -195,9 +97,8 @@ public static class LevelScenery
         {
             BuildingSpot b = plan.Buildings[i];
             SceneObject house = scene.CreateObject($"House {i}");
-            house.Transform.Position = terrain.Ground(b.Center) - new Vector3(0, 0.1f, 0);
-            house.Transform.Rotation = MathX.Euler(0, b.Yaw, 0);
-            AddRenderer(house, SceneryMeshes.House(b, theme.WallColor, theme.RoofColor, theme.StoneColor), building);
+            (house.Transform.Position, house.Transform.Rotation) = dressing.HousePose(b);
+            AddRenderer(house, dressing.HouseMesh(b), building);
             foreach ((Vector3 center, Vector3 size) in SceneryMeshes.HouseSolids(b))
             {
                 SceneObject part = scene.CreateObject("Wall", house.Transform);
@@ -217,16 +118,11 @@ public static class LevelScenery
         for (int i = 0; i < plan.Walls.Count; i++)
         {
             WallRun w = plan.Walls[i];
-            Vector2 mid = (w.From + w.To) / 2;
-            Vector2 along = w.To - w.From;
-            float length = along.Length();
+            (Vector3 position, Quaternion rotation, float length, float height) = dressing.WallPose(w);
             SceneObject wall = scene.CreateObject($"Wall {i}");
-            float low = MathF.Min(MathF.Min(terrain.HeightAt(w.From), terrain.HeightAt(w.To)), terrain.HeightAt(mid));
-            wall.Transform.Position = new Vector3(mid.X, low - 0.3f, mid.Y);
-            wall.Transform.Rotation = MathX.Euler(0, MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg, 0);
-            float rise = MathF.Max(MathF.Max(terrain.HeightAt(w.From), terrain.HeightAt(w.To)), terrain.HeightAt(mid)) - low;
-            float height = w.Height + 0.3f + rise;
-            AddRenderer(wall, SceneryMeshes.Wall(length, height, theme.StoneColor), building);
+            wall.Transform.Position = position;
+            wall.Transform.Rotation = rotation;
+            AddRenderer(wall, dressing.WallMesh(w), building);
             wall.Tag = "concrete";
             BoxCollider box = wall.AddComponent<BoxCollider>();
             box.Center = new Vector3(0, height / 2, 0);
@@ -281,13 +177,6 @@ public static class LevelScenery
             box.Center = centers[i];
             box.Size = sizes[i];
         }
-    }
-
-    private static (int, int) ChunkOf(Vector2 p)
-    {
-        int i = Math.Clamp((int)((p.X + (LevelTerrain.Size / 2)) / (LevelTerrain.Size / Chunks)), 0, Chunks - 1);
-        int j = Math.Clamp((int)((p.Y + (LevelTerrain.Size / 2)) / (LevelTerrain.Size / Chunks)), 0, Chunks - 1);
-        return (i, j);
     }
 
     private static void AddRenderer(SceneObject obj, Mesh mesh, Material material)
