@@ -16,11 +16,11 @@ public static class AdGate
 
     /// <summary>The gate of the level screen and the objectives: connectivity through <see cref="CheckInternetConnectionScript.isInternetConnected"/>.</summary>
     public static void Call(Engine engine, params ReadOnlySpan<AdCall> calls) =>
-        Run(engine, CheckInternetConnectionScript.isInternetConnected(), calls);
+        Run(engine, menuVariant: false, calls);
 
     /// <summary>The menus' gate: the same three steps, with the platform's reachability report tested directly.</summary>
     public static void CallFromMenu(Engine engine, params ReadOnlySpan<AdCall> calls) =>
-        Run(engine, CheckInternetConnectionScript.Reachability != NetworkReachability.NotReachable, calls);
+        Run(engine, menuVariant: true, calls);
 
     /// <summary>The gate's first step alone: the ad object, or null when this run has none (a scene started on its own).</summary>
     public static SceneObject? FindAdObject(Engine engine)
@@ -29,7 +29,7 @@ public static class AdGate
         return engine.FindObject(AdObjectName);
     }
 
-    private static void Run(Engine engine, bool connected, ReadOnlySpan<AdCall> calls)
+    private static void Run(Engine engine, bool menuVariant, ReadOnlySpan<AdCall> calls)
     {
         SceneObject? ad = FindAdObject(engine);
         if (ad == null)
@@ -37,6 +37,9 @@ public static class AdGate
             return;
         }
 
+        bool connected = menuVariant
+            ? engine.Devices.Reachability != NetworkReachability.NotReachable
+            : CheckInternetConnectionScript.isInternetConnected(engine);
         if (!connected)
         {
             engine.Log.Info(OfflineLine);

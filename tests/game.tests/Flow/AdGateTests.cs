@@ -1,7 +1,6 @@
 using CreeperHunt.Game.Ads;
 using CreeperHunt.Platform;
 using static CreeperHunt.Game.Tests.Flow.FlowFixture;
-using NetworkReachability = CreeperHunt.Game.Ads.NetworkReachability;
 
 namespace CreeperHunt.Game.Tests.Flow;
 
@@ -42,8 +41,12 @@ public class AdGateTests
     [InlineData(NetworkReachability.NotReachable, false)]
     public void ConnectedMeansReachableEitherWay(NetworkReachability report, bool connected)
     {
-        CheckInternetConnectionScript.Reachability = report;
-        Assert.Equal(connected, CheckInternetConnectionScript.isInternetConnected());
+        Engine e = Create(_ => { });
+        e.Devices.ReachabilityOverride = report;
+        Assert.Equal(connected, CheckInternetConnectionScript.isInternetConnected(e));
+        AdGate.Call(e, AdCall.ShowAllBannerAds);
+        AdGate.CallFromMenu(e, AdCall.ShowAllBannerAds);
+        Assert.Equal(connected ? [ShowBanner, ShowBanner] : [AdGate.OfflineLine, AdGate.OfflineLine], AdLines(e));
     }
 
     [Fact]

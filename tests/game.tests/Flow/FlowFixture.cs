@@ -1,7 +1,6 @@
 using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
-using NetworkReachability = CreeperHunt.Game.Ads.NetworkReachability;
 
 namespace CreeperHunt.Game.Tests.Flow;
 
@@ -14,8 +13,8 @@ internal static class FlowFixture
     public static Engine Create(Action<Scene> build, int at = 6, bool adObject = true, bool online = true, StoredSettings? settings = null)
     {
         GamePlay.ResetLevelState();
-        CheckInternetConnectionScript.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         var engine = new Engine(1, settings);
+        engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         for (int i = 0; i < 10; i++)
         {
             int index = i;
