@@ -11,6 +11,11 @@ namespace CreeperHunt.Game.Flow;
 /// </summary>
 public class AsyncOperationProgressExample : Behaviour
 {
+    public Text? m_Text;
+
+    /// <summary>The progress bar (its handle size shows the progress).</summary>
+    public Scrollbar? scroller;
+
     public SceneObject? PlayNowBtn;
 
     /// <summary>Set when the player pressed Play Now; nothing clears it.</summary>
@@ -33,8 +38,23 @@ public class AsyncOperationProgressExample : Behaviour
         Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
         while (!load.IsDone)
         {
+            if (m_Text != null)
+            {
+                m_Text.Value = "Loading progress: " + (load.Progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+            }
+
+            if (scroller != null)
+            {
+                scroller.Size = load.Progress + 0.1f;
+            }
+
             if (load.Progress >= 0.9f)
             {
+                if (m_Text != null)
+                {
+                    m_Text.Value = "Click Play Now Button To Continue";
+                }
+
                 PlayNowBtn?.SetActive(true);
                 if (isPlayClick)
                 {

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Numerics;
 using CreeperHunt.Game.Ads;
+using CreeperHunt.Game.Enemies;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Flow;
@@ -22,9 +25,15 @@ public class GamePlay : Behaviour
     public SceneObject? GUICanvas;
     public SceneObject? PauseCanvas;
     public SceneObject? GameOverCanvas;
+    public AudioClip? deathPlayerSound;
+    public Text? counter;
+    public Text? playerHealthText;
 
     /// <summary>The level's kill target.</summary>
     public int total;
+
+    /// <summary>The blood overlay; transparent from the level start.</summary>
+    public RawImage? blood;
 
     /// <summary>True until the game-over switch has run.</summary>
     public bool checkAdd = true;
@@ -45,7 +54,18 @@ public class GamePlay : Behaviour
         ControllerCanvas?.SetActive(true);
         RadarCanvas?.SetActive(true);
         GUICanvas?.SetActive(true);
+        blood?.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
         playerHealth = 100f;
+        if (Settings.GetString("SoundOn") == "False")
+        {
+            Engine.Audio.ListenerVolume = 0f;
+        }
+        else
+        {
+            Settings.SetString("SoundOn", "True");
+            Engine.Audio.ListenerVolume = 1f;
+        }
+
         isPause = false;
         AdGate.Call(Engine, AdCall.HideAllBannerAds);
     }
@@ -59,12 +79,28 @@ public class GamePlay : Behaviour
             PauseBtn();
         }
 
+        if (counter != null)
+        {
+            counter.Value = "Total " + KillCounter.Read(Settings).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (MarineTroopHitDownToRun.isAttacked)
+        {
+            Invoke(nameof(ftn), 1f);
+        }
+
+        if (playerHealth > 0f && playerHealthText != null)
+        {
+            playerHealthText.Value = "Health " + ((int)playerHealth).ToString(CultureInfo.InvariantCulture);
+        }
+
         if (playerHealth <= 0f && checkAdd)
         {
             ControllerCanvas?.SetActive(false);
             RadarCanvas?.SetActive(false);
             GUICanvas?.SetActive(false);
             GameOverCanvas?.SetActive(true);
+            PlayAudioClip(deathPlayerSound, Transform.Position, 1f);
             AdGate.Call(Engine, AdCall.ShowAllInterstitialAds, AdCall.ShowAllBannerAds);
             checkAdd = false;
         }
@@ -102,4 +138,23 @@ public class GamePlay : Behaviour
         Scenes.Load(1);
         AdGate.Call(Engine, AdCall.ShowAllInterstitialAds);
     }
+
+    /// <summary>
+    /// Plays a clip once where something happened: on a new "One shot audio" object at the point (minimum distance
+    /// 20), and on this screen's own source at twice the volume.
+    /// </summary>
+    private void PlayAudioClip(AudioClip? clip, Vector3 position, float volume)
+    {
+        SceneObject shot = CreateObject("One shot audio");
+        shot.Transform.Position = position;
+        AudioSource source = shot.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.MinDistance = 20f;
+        source.Play();
+        GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
+    }
+
+    /// <summary>Clears the class-wide attack flag (a timed call one second after an attack frame).</summary>
+    private void ftn() => MarineTroopHitDownToRun.isAttacked = false;
 }
