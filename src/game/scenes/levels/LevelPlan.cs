@@ -10,6 +10,9 @@ public sealed class LevelPlan
 {
     public required string SceneName { get; init; }
 
+    /// <summary>1, 2 or 3: which objective the level carries and where its next-level button leads.</summary>
+    public required int Number { get; init; }
+
     public required int Seed { get; init; }
 
     public required int KillTarget { get; init; }

@@ -16,6 +16,7 @@ public static class LevelPlans
         var plan = new LevelPlan
         {
             SceneName = "Level1",
+            Number = 1,
             Seed = 11,
             KillTarget = 5,
             Theme = LevelThemes.GreenValley,
@@ -62,6 +63,7 @@ public static class LevelPlans
         var plan = new LevelPlan
         {
             SceneName = "Level2",
+            Number = 2,
             Seed = 23,
             KillTarget = 8,
             Theme = LevelThemes.DustCanyon,
@@ -115,6 +117,7 @@ public static class LevelPlans
         var plan = new LevelPlan
         {
             SceneName = "Level3",
+            Number = 3,
             Seed = 37,
             KillTarget = 12,
             Theme = LevelThemes.FrostHollow,
