@@ -29,9 +29,9 @@ internal sealed class PlayerFixture
 
     public Vector3 Position => Rig.Player.Transform.Position;
 
-    public static PlayerFixture Create(Action<Scene>? extra = null, Action<PlayerRig>? setup = null, Vector3? spawn = null, int seed = 5)
+    public static PlayerFixture Create(Action<Scene>? extra = null, Action<PlayerRig>? setup = null, Vector3? spawn = null, StoredSettings? settings = null)
     {
-        var engine = new Engine(seed);
+        var engine = new Engine(5, settings);
         PlayerRig? rig = null;
         SceneObject? floor = null;
         engine.Scenes.Add("T", s =>

@@ -82,7 +82,7 @@ public static class PlayerTemplate
 
         Transform aiming = WeaponRigContent.AddAimingObject(mainCam.Transform);
         SceneObject holder = scene.CreateObject("WeaponHolder", mainCam.Transform);
-        holder.Transform.LocalPosition = new Vector3(0.17f, -0.19f, 0.36f);
+        holder.Transform.LocalPosition = new Vector3(0.16f, -0.2f, 0.5f);
         holder.Layer = RigLayers.Weapon;
         var context = new WeaponRigContext(root.Transform, pitch.Transform, main, weaponCam, aiming);
         Transform[] weapons = WeaponRigContent.AddWeapons(holder.Transform, context);
