@@ -66,7 +66,7 @@ public class BobTests
 
         Assert.Equal(after, counter.Count);
         Assert.True(f.Rig.HeadBob.LocalPosition.Length() < 0.01f, "the camera eases back to its rest position");
-        Assert.True((f.Rig.WeaponHolder.LocalPosition - new Vector3(0.16f, -0.2f, 0.5f)).Length() < 0.01f);
+        Assert.True((f.Rig.WeaponHolder.LocalPosition - new Vector3(0.2f, -0.24f, 0.62f)).Length() < 0.01f);
     }
 
     [Fact]

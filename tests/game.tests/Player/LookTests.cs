@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 
@@ -53,11 +54,11 @@ public class LookTests
         (PlayerFixture f, _) = Create();
         float yaw = f.Rig.Player.Transform.EulerAngles.Y;
         f.Input.SetButton("Aim", aim);
-        f.Input.SetAxis("Mouse X", 30f);
+        f.Input.SetAxis("Mouse X", 3f);
         f.Run(1);
         float axis = f.Input.GetAxis("Mouse X");
         float turned = MathX.DeltaAngle(yaw, f.Rig.Player.Transform.EulerAngles.Y);
-        Assert.Equal(axis * sensitivity * 0.5f * PlayerFixture.Dt, turned, 3);
+        Assert.Equal(axis * sensitivity * 0.5f * PlayerFixture.Dt * PlayerTemplate.LookRate, turned, 2);
         Assert.NotEqual(0f, turned);
     }
 

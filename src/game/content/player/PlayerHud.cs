@@ -11,7 +11,7 @@ namespace CreeperHunt.Game.Content.Player;
 public sealed record PlayerHud(SceneObject Root, Text AmmoText, Text GrenadeText, SceneObject Crosshair, RawImage PainFlash)
 {
     private static readonly Color HudWhite = new(0.95f, 0.95f, 0.90f);
-    private static readonly Color GrenadeGreen = new(0.36f, 0.45f, 0.25f);
+    private static readonly Color GrenadeGreen = new(0.55f, 0.70f, 0.35f);
 
     /// <summary>Builds the HUD under <paramref name="parent"/> (a canvas or an object below one), or, without a parent,
     /// on a new screen canvas "HUDCanvas" in <paramref name="scene"/>.</summary>

@@ -30,6 +30,9 @@ public static class PlayerTemplate
     /// <summary>Where the body slides while climbing: up against the ladder.</summary>
     public static readonly Vector3 BodyForwardPosition = new(0f, 0f, -0.05f);
 
+    /// <summary>Rate factor of the look behaviours: about a tenth of a degree per mouse pixel.</summary>
+    public const float LookRate = 20f;
+
     /// <summary>The template; <paramref name="hud"/> (optional) supplies the texts, crosshair and pain overlay.</summary>
     public static Template Create(PlayerHud? hud = null) => new("playerController", root => BuildInto(root, hud));
 
@@ -82,7 +85,7 @@ public static class PlayerTemplate
 
         Transform aiming = WeaponRigContent.AddAimingObject(mainCam.Transform);
         SceneObject holder = scene.CreateObject("WeaponHolder", mainCam.Transform);
-        holder.Transform.LocalPosition = new Vector3(0.16f, -0.2f, 0.5f);
+        holder.Transform.LocalPosition = new Vector3(0.2f, -0.24f, 0.62f);
         holder.Layer = RigLayers.Weapon;
         var context = new WeaponRigContext(root.Transform, pitch.Transform, main, weaponCam, aiming);
         Transform[] weapons = WeaponRigContent.AddWeapons(holder.Transform, context);
@@ -104,7 +107,8 @@ public static class PlayerTemplate
         pc.mask = RigLayers.HeadroomMask;
         pc.jumpHeight = 6.5f;
 
-        root.AddComponent<playerrotate>();
+        // Mouse axes arrive in small units per frame; the rate factor turns them into a comfortable turn speed.
+        root.AddComponent<playerrotate>().speed = LookRate;
         root.AddComponent<pushbodies>();
 
         weaponselector selector = root.AddComponent<weaponselector>();
@@ -116,7 +120,7 @@ public static class PlayerTemplate
         selector.AIM = hud?.Crosshair;
         selector.grenade = 2;
 
-        pitch.AddComponent<camerarotate>();
+        pitch.AddComponent<camerarotate>().speed = LookRate;
 
         HeadBob headBob = bob.AddComponent<HeadBob>();
         headBob.player = root.Transform;
