@@ -1,6 +1,7 @@
 using System.Numerics;
 using CreeperHunt.Game.Content.Creeper;
 using CreeperHunt.Game.Content.Player;
+using CreeperHunt.Game.Content.Props;
 using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
@@ -98,6 +99,19 @@ public static class LevelScene
         foreach (Vector2 p in plan.GrenadeSpots)
         {
             scene.Instantiate(PickupTemplates.GrenadeOne(), terrain.Ground(p), Quaternion.Identity);
+        }
+
+        // Crates that burst when shot, and loose barrels.
+        var random = new Rng(plan.Seed + 1);
+        foreach (Vector2 p in plan.CrateSpots)
+        {
+            scene.Instantiate(PropTemplates.Crate, terrain.Ground(p) + new Vector3(0f, (PropModels.CrateSize / 2f) + 0.02f, 0f), MathX.Euler(0f, random.Range(0f, 90f), 0f));
+        }
+
+        for (int i = 0; i < plan.BarrelSpots.Count; i++)
+        {
+            Template barrel = i % 2 == 0 ? PropTemplates.RedBarrel : PropTemplates.BlueBarrel;
+            scene.Instantiate(barrel, terrain.Ground(plan.BarrelSpots[i]) + new Vector3(0f, (PropModels.BarrelHeight / 2f) + 0.02f, 0f), MathX.Euler(0f, random.Range(0f, 360f), 0f));
         }
 
         WorldGuard guard = scene.CreateObject("WorldGuard").AddComponent<WorldGuard>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.Props;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes.Levels;
@@ -111,7 +112,7 @@ public static class LevelScenery
             if (theme.Lamps)
             {
                 Vector2 door = b.Center + LevelTerrain.Rotate(new Vector2(1.6f, (-b.Size.Y / 2) - 1.2f), b.Yaw);
-                AddLamp(scene, terrain.Ground(door), $"Lamp {i}");
+                AddLamp(scene, terrain.Ground(door), MathX.Euler(0, b.Yaw + 180f, 0), i);
             }
         }
 
@@ -141,24 +142,11 @@ public static class LevelScenery
         }
     }
 
-    private static void AddLamp(Scene scene, Vector3 foot, string name)
+    /// <summary>A lamp post by a door; every other one flickers. Lamps break when shot.</summary>
+    private static void AddLamp(Scene scene, Vector3 foot, Quaternion facing, int index)
     {
-        SceneObject post = scene.CreateObject(name);
-        post.Transform.Position = foot;
-        AddRenderer(post, SceneryMeshes.LampPost(new Color(0.2f, 0.2f, 0.22f)), new Material(Color.White, null, "lamp"));
-        post.Tag = "metal";
-        CapsuleCollider pole = post.AddComponent<CapsuleCollider>();
-        pole.Radius = 0.15f;
-        pole.Height = 3.3f;
-        pole.Center = new Vector3(0, 1.65f, 0);
-        SceneObject glow = scene.CreateObject("Glow", post.Transform);
-        glow.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
-        AddRenderer(glow, SceneryMeshes.LampGlow(), new Material(new Color(1f, 0.85f, 0.55f), null, "lamp glow") { Emission = new Color(1f, 0.8f, 0.45f), Unlit = true });
-        Light l = glow.AddComponent<Light>();
-        l.Type = LightType.Point;
-        l.Color = new Color(1f, 0.78f, 0.5f);
-        l.Intensity = 1.6f;
-        l.Range = 14f;
+        Template lamp = index % 2 == 1 ? PropTemplates.FlickeringLamp : PropTemplates.Lamp;
+        scene.Instantiate(lamp, foot, facing).Name = $"Lamp {index}";
     }
 
     /// <summary>Invisible walls just outside the walkable square, tall enough that nothing jumps or climbs over them.</summary>

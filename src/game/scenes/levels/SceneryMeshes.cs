@@ -3,7 +3,7 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes.Levels;
 
-/// <summary>Low-poly, flat-shaded models of the level scenery: trees, rocks, houses, walls, lamps and pickup markers.</summary>
+/// <summary>Low-poly, flat-shaded models of the level scenery: trees, rocks, houses, walls and health-spot markers.</summary>
 public static class SceneryMeshes
 {
     /// <summary>A conifer about 7 m tall: a short trunk under three stacked cones. Origin at the foot of the trunk.</summary>
@@ -122,16 +122,6 @@ public static class SceneryMeshes
         };
         return Meshes.Faceted(Meshes.Merge(parts, "wall"));
     }
-
-    /// <summary>A post lamp 3 m tall with a glowing head.</summary>
-    public static Mesh LampPost(Color metal) => Meshes.Merge(
-        [
-            MeshPart.At(Meshes.Cylinder(0.08f, 3f, 6), new Vector3(0, 1.5f, 0), metal),
-            MeshPart.At(Meshes.Box(new Vector3(0.4f, 0.35f, 0.4f)), new Vector3(0, 3.1f, 0), metal),
-        ], "lamp post");
-
-    /// <summary>The glowing pane of a lamp head.</summary>
-    public static Mesh LampGlow() => Meshes.Box(new Vector3(0.3f, 0.25f, 0.3f));
 
     /// <summary>A flat cross on a round pad: marks a spot where a health pickup stands.</summary>
     public static Mesh HealthMarker(Color pad, Color cross) => Meshes.Merge(
