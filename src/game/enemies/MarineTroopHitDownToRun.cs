@@ -211,13 +211,23 @@ public class MarineTroopHitDownToRun : Behaviour
 
     private static float Distance(Transform a, Transform b) => Vector3.Distance(a.Position, b.Position);
 
-    /// <summary>Turns <paramref name="me"/> toward the target (heading only) and moves the body along its forward axis.</summary>
+    /// <summary>
+    /// Turns <paramref name="me"/> toward the target (heading only) and moves the body along its forward axis. The
+    /// chase runs without gravity, so the step follows the active terrain's surface: otherwise an enemy running
+    /// downhill would float on at the height where it started, out of reach above the player.
+    /// </summary>
     private void TurnAndRun(Transform me, Transform target, Rigidbody rb)
     {
         Quaternion look = MathX.LookRotation(target.Position - me.Position);
         me.Rotation = MathX.Slerp(me.Rotation, look, 9f * Time.FrameTime);
         me.EulerAngles = new Vector3(0f, me.EulerAngles.Y, 0f);
-        rb.MovePosition(rb.Position + (me.Forward * localSpeed * Time.FrameTime));
+        Vector3 next = rb.Position + (me.Forward * localSpeed * Time.FrameTime);
+        if (Engine.Physics.ActiveTerrain is { } terrain)
+        {
+            next.Y = terrain.SampleHeight(next.X, next.Z);
+        }
+
+        rb.MovePosition(next);
     }
 
     private void SetWrap(AnimationClip? clip, WrapMode mode)

@@ -50,6 +50,44 @@ public class ChaseTests
         Assert.True(ai[0].GetComponent<Animation>()!.IsPlaying(CreeperClips.Attack));
     }
 
+    [Fact]
+    public void A_chase_down_a_slope_keeps_to_the_ground_and_reaches_the_player()
+    {
+        MarineTroopHitDownToRun? ai = null;
+        EnemyWorld w = EnemyWorld.Create(new Vector3(0f, 2f, 10f), (s, p) =>
+        {
+            const int n = 31; // 60 m square rising 0.2 m per metre northwards
+            var map = new float[n, n];
+            for (int i = 0; i < n; i++)
+            {
+                for (int j = 0; j < n; j++)
+                {
+                    map[i, j] = 0.4f * i;
+                }
+            }
+
+            SceneObject ground = s.CreateObject("Slope");
+            ground.Transform.Position = new Vector3(-30f, 0f, 0f);
+            ground.AddComponent<Terrain>().Data = TerrainData.FromHeightMap(map, 60f, 60f, 1f);
+            ground.AddComponent<TerrainCollider>();
+            SceneObject c = EnemyWorld.SpawnCreeper(s, p, new Vector3(0f, 8f, 40f));
+            c.GetComponent<DeactivePat>()!.activation_Distance = 50;
+            ai = c.GetComponent<MarineTroopHitDownToRun>()!;
+        });
+        Terrain terrain = w.Engine.Physics.ActiveTerrain!;
+        Assert.Equal(2f, terrain.SampleHeight(0f, 10f), 3);
+
+        w.StepUntil(() => GamePlay.playerHealth < 100f, 60 * 20);
+        for (int i = 0; i < 30; i++)
+        {
+            Vector3 p = ai!.Transform.Position;
+            Assert.Equal(terrain.SampleHeight(p.X, p.Z), p.Y, 2);
+            w.Step();
+        }
+
+        Assert.InRange(Vector3.Distance(ai!.Transform.Position, w.Player.Transform.Position), 1f, ai.attackDist);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
