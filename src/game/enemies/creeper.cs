@@ -77,7 +77,8 @@ public class creeper : Behaviour
     protected override void OnFrameStep()
     {
         temp = hitpoints / Max_HitPoints;
-        img!.Transform.LocalScale = new Vector3(temp, 1f, 1f);
+        // Below 0 (hits on the corpse) the fill stays empty instead of turning inside out past the bar's left edge.
+        img!.Transform.LocalScale = new Vector3(MathF.Max(temp, 0f), 1f, 1f);
 
         if (hitpoints != oldhitpoints)
         {

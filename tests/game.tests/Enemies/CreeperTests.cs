@@ -204,6 +204,13 @@ public class CreeperTests
         Assert.True(c.Transform.Find(CreeperModel.Hips)!.LocalPosition.Y < 0.5f);
         Assert.Equal(at, c.Transform.Position);
         Assert.Equal(1, CountNamed(w, "Blood") - bloodBefore);
+
+        // A hit on the corpse shows the bar for that frame, empty rather than inside out.
+        cr.Damage(30f);
+        w.Step();
+        Assert.True(cr.canvas.ActiveSelf);
+        Assert.Equal(-0.3f, cr.temp, 4);
+        Assert.Equal(Vector3.UnitY + Vector3.UnitZ, cr.img!.Transform.LocalScale);
     }
 
     private static int CountNamed(EnemyWorld w, string name) => w.Scene.Objects.Count(o => o.Name == name && !o.IsDestroyed);

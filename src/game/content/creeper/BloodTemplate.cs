@@ -16,7 +16,7 @@ public static class BloodTemplate
     public const float PoolDepth = 0.97f;
 
     private static readonly Color Red = Color.FromHex("#8a0f0f");
-    private static readonly Color DarkRed = Color.FromHex("#6e0a0a");
+    private static readonly Color DarkRed = Color.FromHex("#5a0808");
 
     private static readonly Lazy<Assets> Shared = new(BuildAssets);
 
@@ -53,7 +53,7 @@ public static class BloodTemplate
         Mesh pool = Meshes.Faceted(Meshes.Cylinder(0.6f, 0.02f, 9, DarkRed));
         var splash = new AnimationClip(SplashClip) { WrapMode = WrapMode.Once };
         splash.Position("Pool", (0f, new Vector3(0f, -PoolDepth, 0f)), (2.5f, new Vector3(0.15f, -PoolDepth, 0.35f)));
-        splash.Scale("Pool", (0f, Vector3.Zero), (0.3f, new Vector3(0.8f, 1f, 0.8f)), (2.5f, new Vector3(2.4f, 1f, 2f)));
+        splash.Scale("Pool", (0f, Vector3.Zero), (0.3f, new Vector3(0.8f, 1f, 0.8f)), (2.5f, new Vector3(1.8f, 1f, 1.5f)));
         for (int i = 0; i < DropCount; i++)
         {
             // Fixed spread (no random source here): drops fan out around the body at varied heights and speeds.
