@@ -73,6 +73,8 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(GlSpace.CullFaceForHostMeshes);
 
         SetLighting(eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // opaque surfaces: blending costs a software rasteriser a read of every pixel
         transparent.Clear();
         IReadOnlyList<MeshRenderer> renderers = engine.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -99,6 +101,7 @@ internal sealed class SceneDrawer : IDisposable
             DrawRenderer(r, m, world);
         }
 
+        Rlgl.EnableColorBlend();
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
