@@ -81,6 +81,15 @@ public class FrameBenchmarks
     [Benchmark]
     public void DemoFrame() => Frame();
 
+    /// <summary>The front end's drawing alone (no host step), to tell its cost and allocations from the host's.</summary>
+    [Benchmark]
+    public void DrawOnly()
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        Raylib.EndDrawing();
+    }
+
     /// <summary>The same meshes drawn by hand: clear, camera, one DrawMesh each, present.</summary>
     [Benchmark(Baseline = true)]
     public void BareRaylib() => DrawBare(bare);

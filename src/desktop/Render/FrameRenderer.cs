@@ -68,6 +68,8 @@ internal sealed class FrameRenderer : IDisposable
         {
             screenLayers[i].Draw(screen);
         }
+
+        Cache.EndFrame();
     }
 
     // Depth order; equal depths keep the order in which the cameras went live. Insertion sort: no allocation.

@@ -7,12 +7,19 @@ using Image = Raylib_cs.Image;
 namespace CreeperHunt.Desktop.Render;
 
 /// <summary>
-/// Meshes and textures uploaded to the GPU once and kept while their version is unchanged.
+/// Meshes and textures uploaded to the GPU once and kept while their version is unchanged; uploads that go
+/// undrawn for <see cref="UnusedFrames"/> frames are freed.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
-    private readonly Dictionary<Platform.Mesh, (RlMesh Gpu, int Version)> meshes = new();
-    private readonly Dictionary<Texture, (RlTexture Gpu, int Version)> textures = new();
+    /// <summary>Uploads not drawn for this many frames are freed (objects gone with an old scene).</summary>
+    public const int UnusedFrames = 600;
+
+    private readonly Dictionary<Platform.Mesh, Entry<RlMesh>> meshes = new();
+    private readonly Dictionary<Texture, Entry<RlTexture>> textures = new();
+    private readonly List<Platform.Mesh> deadMeshes = new();
+    private readonly List<Texture> deadTextures = new();
+    private int frame;
 
     public GpuCache()
     {
@@ -29,18 +36,22 @@ internal sealed class GpuCache : IDisposable
 
     public RlMesh Get(Platform.Mesh mesh)
     {
-        if (meshes.TryGetValue(mesh, out (RlMesh Gpu, int Version) entry))
+        if (meshes.TryGetValue(mesh, out Entry<RlMesh>? entry))
         {
+            entry.LastUsed = frame;
             if (entry.Version == mesh.Version)
             {
                 return entry.Gpu;
             }
 
             Raylib.UnloadMesh(entry.Gpu);
+            entry.Gpu = UploadMesh(mesh);
+            entry.Version = mesh.Version;
+            return entry.Gpu;
         }
 
         RlMesh gpu = UploadMesh(mesh);
-        meshes[mesh] = (gpu, mesh.Version);
+        meshes[mesh] = new Entry<RlMesh>(gpu, mesh.Version, frame);
         return gpu;
     }
 
@@ -51,19 +62,78 @@ internal sealed class GpuCache : IDisposable
             return White;
         }
 
-        if (textures.TryGetValue(texture, out (RlTexture Gpu, int Version) entry))
+        if (textures.TryGetValue(texture, out Entry<RlTexture>? entry))
         {
+            entry.LastUsed = frame;
             if (entry.Version == texture.Version)
             {
                 return entry.Gpu;
             }
 
             Raylib.UnloadTexture(entry.Gpu);
+            entry.Gpu = UploadTexture(texture);
+            entry.Version = texture.Version;
+            return entry.Gpu;
         }
 
         RlTexture gpu = UploadTexture(texture);
-        textures[texture] = (gpu, texture.Version);
+        textures[texture] = new Entry<RlTexture>(gpu, texture.Version, frame);
         return gpu;
+    }
+
+    /// <summary>Keeps the uploads of a live renderer that is out of view this frame.</summary>
+    public void Touch(Platform.Mesh mesh, Texture? texture)
+    {
+        if (meshes.TryGetValue(mesh, out Entry<RlMesh>? m))
+        {
+            m.LastUsed = frame;
+        }
+
+        if (texture != null && textures.TryGetValue(texture, out Entry<RlTexture>? t))
+        {
+            t.LastUsed = frame;
+        }
+    }
+
+    /// <summary>Call once per frame: every <see cref="UnusedFrames"/> frames, frees what was not drawn since the last sweep.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % UnusedFrames != 0)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<Platform.Mesh, Entry<RlMesh>> kv in meshes)
+        {
+            if (frame - kv.Value.LastUsed >= UnusedFrames)
+            {
+                deadMeshes.Add(kv.Key);
+            }
+        }
+
+        foreach (Platform.Mesh m in deadMeshes)
+        {
+            Raylib.UnloadMesh(meshes[m].Gpu);
+            meshes.Remove(m);
+        }
+
+        foreach (KeyValuePair<Texture, Entry<RlTexture>> kv in textures)
+        {
+            if (frame - kv.Value.LastUsed >= UnusedFrames)
+            {
+                deadTextures.Add(kv.Key);
+            }
+        }
+
+        foreach (Texture t in deadTextures)
+        {
+            Raylib.UnloadTexture(textures[t].Gpu);
+            textures.Remove(t);
+        }
+
+        deadMeshes.Clear();
+        deadTextures.Clear();
     }
 
     /// <summary>
@@ -154,18 +224,27 @@ internal sealed class GpuCache : IDisposable
 
     public void Dispose()
     {
-        foreach ((RlMesh gpu, _) in meshes.Values)
+        foreach (Entry<RlMesh> e in meshes.Values)
         {
-            Raylib.UnloadMesh(gpu);
+            Raylib.UnloadMesh(e.Gpu);
         }
 
-        foreach ((RlTexture gpu, _) in textures.Values)
+        foreach (Entry<RlTexture> e in textures.Values)
         {
-            Raylib.UnloadTexture(gpu);
+            Raylib.UnloadTexture(e.Gpu);
         }
 
         Raylib.UnloadTexture(White);
         meshes.Clear();
         textures.Clear();
+    }
+
+    private sealed class Entry<T>(T gpu, int version, int lastUsed)
+    {
+        public T Gpu { get; set; } = gpu;
+
+        public int Version { get; set; } = version;
+
+        public int LastUsed { get; set; } = lastUsed;
     }
 }

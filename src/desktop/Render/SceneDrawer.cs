@@ -88,6 +88,7 @@ internal sealed class SceneDrawer : IDisposable
             Matrix4x4 world = r.Transform.LocalToWorld;
             if (!InView(r.Mesh!, world, frustum, out Vector3 centre))
             {
+                cache.Touch(r.Mesh!, r.Material!.Texture);
                 continue;
             }
 

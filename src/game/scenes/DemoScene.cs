@@ -190,7 +190,7 @@ public static class DemoScene
         crackle.SpatialBlend = 1f;
         crackle.MinDistance = 4f;
         crackle.Volume = 0.6f;
-        crackle.Play();
+        crackle.PlayOnAwake = true; // the scene is still being built: the source goes live when it is done
     }
 
     /// <summary>A screen canvas (title, a button that counts waves, a radar), a label over the pillar, a GUI pass line.</summary>
