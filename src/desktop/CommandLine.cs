@@ -8,19 +8,19 @@ internal static class CommandLine
 {
     public static int Run(string[] args)
     {
-        var scene = new Option<string?>("--scene") { Description = "Scene to start in, by index or name (default: the first scene)." };
+        var scene = new Option<string?>("--scene") { HelpName = "index|name", Description = "Scene to start in, by index or name (default: the first scene)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a fixed 60 Hz clock." };
-        var frames = new Option<string?>("--frames") { Description = "Stop after N frames (required with --headless)." };
-        var seed = new Option<string?>("--seed") { Description = "Seed of the random source, for reproducible runs." };
-        var settings = new Option<string?>("--settings") { Description = "Stored settings file (default: $XDG_CONFIG_HOME/creeperhunt/settings.json)." };
-        var input = new Option<string?>("--input") { Description = "Replay a timed input script instead of the devices (see README)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH (window only)." };
-        var screenshotEvery = new Option<string?>("--screenshot-every") { Description = "With --screenshot, also save every K-th frame as PATH-<frame>.png." };
-        var size = new Option<string?>("--size") { Description = "Window size WxH in pixels (default 1280x720)." };
+        var frames = new Option<string?>("--frames") { HelpName = "N", Description = "Stop after N frames (required with --headless)." };
+        var seed = new Option<string?>("--seed") { HelpName = "N", Description = "Seed of the random source, for reproducible runs." };
+        var settings = new Option<string?>("--settings") { HelpName = "PATH", Description = "Stored settings file (default: $XDG_CONFIG_HOME/creeperhunt/settings.json)." };
+        var input = new Option<string?>("--input") { HelpName = "FILE", Description = "Replay a timed input script instead of the devices (see README)." };
+        var screenshot = new Option<string?>("--screenshot") { HelpName = "PATH", Description = "Save the last frame as a PNG at PATH (window only)." };
+        var screenshotEvery = new Option<string?>("--screenshot-every") { HelpName = "K", Description = "With --screenshot, also save every K-th frame as PATH-<frame>.png." };
+        var size = new Option<string?>("--size") { HelpName = "WxH", Description = "Window size WxH in pixels (default 1280x720)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)." };
         var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
-        var log = new Option<string?>("--log") { Description = "Also write the engine log to PATH." };
+        var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
             scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
