@@ -162,17 +162,23 @@ public static class PlaygroundScene
         // The playground also shows the player's own hit points (a tenth of them), to see falls and hits land.
         if (rig.Hud != null)
         {
-            SceneObject label = scene.CreateObject("HitPointsText", rig.Hud.Root.Transform);
-            Text text = label.AddComponent<Text>();
-            text.Color = new Color(0.95f, 0.95f, 0.9f);
-            text.FontSize = 26;
-            text.FontStyle = FontStyle.Bold;
-            text.Wrap = false;
-            text.Rect.SetRect(24f, 20f, 200f, 36f);
-            rig.Controller.healthtext = text;
+            HudText(scene, rig.Hud.Root.Transform, "HitPointsLabel", 24f, 18).Value = "HP";
+            rig.Controller.healthtext = HudText(scene, rig.Hud.Root.Transform, "HitPointsText", 62f, 26);
         }
 
         return rig;
+    }
+
+    private static Text HudText(Scene scene, Transform parent, string name, float x, int fontSize)
+    {
+        Text text = scene.CreateObject(name, parent).AddComponent<Text>();
+        text.Color = new Color(0.95f, 0.95f, 0.9f);
+        text.FontSize = fontSize;
+        text.FontStyle = FontStyle.Bold;
+        text.Wrap = false;
+        text.Alignment = TextAnchor.LowerLeft;
+        text.Rect.SetRect(x, 18f, 160f, 36f);
+        return text;
     }
 
     private static SceneObject Block(Scene scene, string name, Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)

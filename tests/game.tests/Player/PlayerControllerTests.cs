@@ -278,6 +278,32 @@ public class PlayerControllerTests
         Assert.Equal(1f, cc.Height);
     }
 
+    [Fact]
+    public void OnALadderWithoutInputThePlayerIsPulledToTheLadderAndTurnsToFaceIt()
+    {
+        var f = PlayerFixture.Create(spawn: new Vector3(0f, 5f, 0f));
+        f.Run(5);
+        playercontroller pc = f.Rig.Controller;
+        pc.climbladder = true;
+        pc.climbdirection = Vector3.UnitY;
+        pc.ladderposition = new Vector3(1f, 5f, 0f);
+        pc.ladderforward = Vector3.UnitX;
+        f.Run(15); // a quarter second at the climbing speed of 2 m/s
+        Assert.Equal(0.5f, f.Position.X, 1);
+        Assert.Equal(5f, f.Position.Y, 1); // no gravity while climbing
+        Assert.True(f.Rig.Selector.hideweapons);
+        Assert.False(f.Rig.Player.GetComponent<playerrotate>()!.Enabled);
+
+        f.RunSeconds(1f);
+        Assert.InRange(Vector3.Distance(f.Position, pc.ladderposition), 0f, 0.06f);
+        Assert.True(MathX.Angle(f.Rig.Player.Transform.Forward, Vector3.UnitX) < 2f, "faces the ladder");
+
+        pc.climbladder = false;
+        f.Run(2);
+        Assert.False(f.Rig.Selector.hideweapons);
+        Assert.True(f.Rig.Player.GetComponent<playerrotate>()!.Enabled);
+    }
+
     private static void TapCrouch(PlayerFixture f)
     {
         f.Input.TapButton("Crouch");

@@ -68,4 +68,26 @@ public class PlaygroundTests
         Assert.InRange(1000f - lowest, (2f * 2f * PlaygroundScene.FallDamage) - 2f, 2f * 3f * PlaygroundScene.FallDamage);
         Assert.Equal(0, engine.Log.ErrorCount);
     }
+
+    [Fact]
+    public void TheRampLeadsUpToTheTowerTop()
+    {
+        (Engine engine, PlayerRig rig) = Load();
+        engine.Run(30);
+        float run = PlaygroundScene.TowerHeight / MathF.Tan(30f * MathX.Deg2Rad);
+        rig.Player.Transform.Position = new Vector3(30f, 0.05f, 6f - run - 1.5f);
+        engine.Input.SetAxis("Vertical", 1f);
+        engine.Input.SetButton("Fire2", true);
+        int frames = 0;
+        while (rig.Player.Transform.Position.Y < PlaygroundScene.TowerHeight && frames < 60 * 15)
+        {
+            engine.Run(1);
+            frames++;
+        }
+
+        // 84 m of 30° ramp at the running speed of 8 m/s.
+        Assert.InRange(frames / 60f, 9f, 12f);
+        Assert.True(rig.CharacterController.IsGrounded);
+        Assert.Equal(1000f, rig.Controller.hitpoints, 0);
+    }
 }
