@@ -77,7 +77,7 @@ internal static class WindowRunner
                 sound.Update();
 
                 Raylib.BeginDrawing();
-                renderer.Draw();
+                renderer.Draw(dt);
                 frames++;
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);

@@ -14,6 +14,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<IWorldLayer> worldLayers = new();
     private readonly List<IScreenLayer> screenLayers = new();
+    private RenderTexture2D target;
 
     public FrameRenderer(Engine engine)
     {
@@ -33,7 +34,17 @@ internal sealed class FrameRenderer : IDisposable
         {
             engine.Log.Error("The lighting shader did not compile; surfaces are drawn with Raylib's default shader.");
         }
+
+        string gl = GlInfo.Renderer();
+        if (GlInfo.IsSoftware(gl))
+        {
+            Scale = new RenderScale();
+            engine.Log.Info($"Software OpenGL ({gl}): the 3D picture lowers its resolution when frames fall below 60 a second.");
+        }
     }
+
+    /// <summary>Dynamic resolution of the 3D picture, on software rasterisers only (null elsewhere).</summary>
+    public RenderScale? Scale { get; }
 
     public GpuCache Cache { get; }
 
@@ -48,20 +59,41 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Tells the host the window size before a step, for layouts and pointer hit-tests.</summary>
     public void BeforeStep(Vector2 screenSize) => engine.Ui.ScreenSize = screenSize;
 
-    public void Draw()
+    /// <summary>Draws the frame; <paramref name="lastFrameSeconds"/> feeds the dynamic resolution.</summary>
+    public void Draw(double lastFrameSeconds = 0)
     {
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Scene.BeginFrame();
         SortCameras();
-        if (cameras.Count == 0)
+        Scale?.Observe(lastFrameSeconds);
+        float scale = Scale?.Scale ?? 1f;
+        if (scale < 1f)
         {
-            Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
-        }
+            // the 3D picture at a lower resolution, stretched over the window; screen layers stay sharp
+            int w = Math.Max(1, (int)(render.X * scale)), h = Math.Max(1, (int)(render.Y * scale));
+            if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+            {
+                if (target.Id != 0)
+                {
+                    Raylib.UnloadRenderTexture(target);
+                }
 
-        for (int i = 0; i < cameras.Count; i++)
+                target = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            }
+
+            Raylib.BeginTextureMode(target);
+            DrawCameras(new Vector2(w, h));
+            Raylib.EndTextureMode();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
         {
-            Scene.Draw(cameras[i], render, worldLayers);
+            DrawCameras(render);
         }
 
         for (int i = 0; i < screenLayers.Count; i++)
@@ -70,6 +102,19 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Cache.EndFrame();
+    }
+
+    private void DrawCameras(Vector2 size)
+    {
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        }
+
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Scene.Draw(cameras[i], size, worldLayers);
+        }
     }
 
     // Depth order; equal depths keep the order in which the cameras went live. Insertion sort: no allocation.
@@ -94,6 +139,11 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
         Scene.Dispose();
         Fonts.Dispose();
         Lit.Dispose();

@@ -31,7 +31,7 @@ public static class DemoScene
         ArgumentNullException.ThrowIfNull(scene);
         Engine engine = scene.Engine;
         SceneEnvironment env = engine.Render.EnvironmentOf(scene);
-        env.AmbientColor = new Color(0.40f, 0.44f, 0.55f);
+        env.AmbientColor = new Color(0.52f, 0.55f, 0.64f);
         env.Fog = FogMode.Linear;
         env.FogColor = Haze;
         env.FogStart = 28f;

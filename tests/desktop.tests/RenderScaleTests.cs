@@ -1,0 +1,50 @@
+using CreeperHunt.Desktop.Render;
+
+namespace CreeperHunt.Desktop.Tests;
+
+/// <summary>Dynamic resolution: slow frames lower the 3D resolution step by step, fast ones bring it back, vsync leaves it.</summary>
+public class RenderScaleTests
+{
+    private static float Run(RenderScale s, double seconds, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            s.Observe(seconds);
+        }
+
+        return s.Scale;
+    }
+
+    [Fact]
+    public void Slow_frames_lower_the_scale_to_its_floor_and_fast_frames_restore_it()
+    {
+        var s = new RenderScale();
+        Assert.Equal(1f, Run(s, 1.0 / 30.0, RenderScale.Window)); // the first frames are not judged
+        Assert.Equal(0.9f, Run(s, 1.0 / 30.0, RenderScale.Window), 4);
+        Assert.Equal(RenderScale.Min, Run(s, 1.0 / 30.0, 40 * RenderScale.Window), 4);
+        Assert.Equal(1f, Run(s, 1.0 / 200.0, 40 * RenderScale.Window), 4);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0)] // a 60 Hz display's vsync
+    [InlineData(1.0 / 75.0)]
+    public void Frames_on_target_keep_the_full_resolution(double seconds) =>
+        Assert.Equal(1f, Run(new RenderScale(), seconds, 50 * RenderScale.Window));
+
+    [Fact]
+    public void One_slow_hitch_in_a_window_of_fast_frames_does_not_lower_it()
+    {
+        var s = new RenderScale();
+        Run(s, 1.0 / 120.0, RenderScale.Window);
+        s.Observe(0.2); // 200 ms hitch (a scene load), among 29 frames of 8 ms: the mean stays under 17 ms
+        Assert.Equal(1f, Run(s, 1.0 / 120.0, RenderScale.Window - 1));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("", false)]
+    public void Software_rasterisers_are_recognised(string renderer, bool software) =>
+        Assert.Equal(software, GlInfo.IsSoftware(renderer));
+}
