@@ -52,7 +52,7 @@ public sealed record LevelHud(
         Text health = UiKit.Label(gui, "Health", "Health 100", UiPlace.At(UiPlace.TopLeft, 58, 216, 148, 46), 24, UiPalette.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
         Button pause = UiKit.Button(gui, "PauseButton", "II", UiPlace.At(UiPlace.TopRight, -16, 16, 64, 64), UiPalette.Secondary, play, nameof(GamePlay.PauseBtn), size: 30);
 
-        SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Creepers keep their distance while you rest.", new Color(0f, 0f, 0f, 0.6f));
+        SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Creepers hold their attacks while you rest.", new Color(0f, 0f, 0f, 0.6f));
         SceneObject box = pauseCanvas.Transform.Find("Box")!.SceneObject;
         UiKit.Button(box, "ResumeButton", "RESUME", UiPlace.Center(0, 20, 300, 58), UiPalette.Primary, play, nameof(GamePlay.ResumeBtn));
         UiKit.Button(box, "RestartButton", "RESTART", UiPlace.Center(0, 90, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.RestartBtn));
@@ -91,7 +91,7 @@ public sealed record LevelHud(
         UiKit.Panel(canvas, "Dim", UiPlace.Fill(), dim, null, catchesPointer: true);
         Image frame = UiKit.Panel(canvas, "Box", UiPlace.Center(0, 0, 520, 420), UiPalette.Panel, UiTextures.Panel);
         SceneObject box = frame.SceneObject;
-        UiKit.Panel(box, "Edge", UiPlace.At(UiPlace.Top, 0, 0, 520, 6), UiPalette.PanelEdge);
+        UiKit.Panel(box, "Edge", UiPlace.At(UiPlace.Top, 0, 12, 400, 4), UiPalette.PanelEdge);
         UiKit.Label(box, "Heading", heading, UiPlace.Center(0, -140, 500, 70), UiPalette.HeadingSize, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold, shadow: true);
         UiKit.Label(box, "Note", note, UiPlace.Center(0, -72, 460, 50), UiPalette.BodySize, UiPalette.TextMuted);
         return canvas;
@@ -107,13 +107,13 @@ public sealed record LevelHud(
         UiKit.Label(canvas, "MoveLabel", "MOVE", UiPlace.At(UiPlace.BottomLeft, 40, -12, 200, 26), 16, faint);
         (string Label, Vector2 Offset, float Size)[] buttons =
         [
-            ("FIRE", new Vector2(-300, -40), 120),
-            ("AIM", new Vector2(-440, -50), 84),
-            ("JUMP", new Vector2(-300, -180), 84),
-            ("RELOAD", new Vector2(-420, -160), 76),
-            ("GRENADE", new Vector2(-60, -160), 76),
-            ("CROUCH", new Vector2(-180, -210), 76),
-            ("RUN", new Vector2(-500, -170), 70),
+            ("FIRE", new Vector2(-40, -140), 120),
+            ("AIM", new Vector2(-180, -150), 84),
+            ("JUMP", new Vector2(-58, -290), 84),
+            ("RELOAD", new Vector2(-190, -272), 76),
+            ("GRENADE", new Vector2(-300, -170), 76),
+            ("CROUCH", new Vector2(-300, -290), 76),
+            ("RUN", new Vector2(-44, -410), 76),
         ];
         foreach ((string label, Vector2 offset, float size) in buttons)
         {

@@ -25,8 +25,8 @@ public static class TitleArt
             {
                 float fy = (float)y / Height;
                 Color c = Color.Lerp(skyTop, skyLow, MathF.Pow(fy / 0.7f, 1.6f));
-                float md = MathF.Sqrt(((x - 340f) * (x - 340f)) + ((y - 95f) * (y - 95f)));
-                c = Color.Lerp(c, moon, MathX.Clamp01(38f - md));
+                float md = MathF.Sqrt(((x - 392f) * (x - 392f)) + ((y - 52f) * (y - 52f)));
+                c = Color.Lerp(c, moon, MathX.Clamp01(26f - md));
                 c = Color.Lerp(c, new Color(0.9f, 0.6f, 0.45f), MathX.Clamp01((90f - md) / 60f) * 0.25f);
                 for (int r = 0; r < ridges.Length; r++)
                 {
