@@ -16,7 +16,11 @@ public sealed partial class PhysicsWorld
 {
     private const int SlideIterations = 4;
     private readonly List<ControllerTouch> touches = new();
+    private readonly DynamicTree.SweepCastFilterPost controllerSweepPost;
     private Collider? queryOnly;
+    private SupportPrimitives.Capsule sweepCapsule;
+    private JVector sweepFrom;
+    private JVector sweepDir;
 
     private struct SweepHit
     {
@@ -38,97 +42,27 @@ public sealed partial class PhysicsWorld
         Transform t = cc.Transform;
         Vector3 feetOffset = cc.WorldCenter - t.Position;
         Vector3 start = cc.WorldCenter;
-        Vector3 pos = start;
-        float r = cc.Radius;
-        float half = cc.HalfLength;
-        float skin = cc.SkinWidth;
+        Vector3 from = start;
         touches.Clear();
         if (cc.EnableOverlapRecovery)
         {
-            pos = Depenetrate(cc, pos, r, half);
+            from = Depenetrate(cc, from, cc.Radius, cc.HalfLength);
         }
 
-        float startFeetY = pos.Y - half - r;
-        CollisionFlags flags = CollisionFlags.None;
         bool wasGrounded = cc.IsGrounded;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        float vertical = motion.Y;
-        Vector3 moveDir = MathX.Normalize(motion);
-        float travelled = 0f;
-        float cosLimit = MathF.Cos(cc.SlopeLimit * MathX.Deg2Rad);
-
-        // Up: the step offset (only when walking on the ground) and any upward motion.
-        float lift = wasGrounded && vertical <= 1e-6f && horizontal.LengthSquared() > 1e-12f ? cc.StepOffset : 0f;
-        float up = lift + MathF.Max(vertical, 0f);
-        float liftDone = 0f;
-        if (up > 0f)
+        float lift = wasGrounded && motion.Y <= 1e-6f && horizontal.LengthSquared() > 1e-12f ? cc.StepOffset : 0f;
+        var move = new ControllerMove { Position = from };
+        bool stepped = RunPasses(cc, ref move, motion, lift, wasGrounded);
+        if (!stepped)
         {
-            float movedUp = up;
-            if (SweepController(cc, pos, Vector3.UnitY, up + skin, out SweepHit hit))
-            {
-                movedUp = Math.Clamp(hit.Distance - skin, 0f, up);
-                if (vertical > 0f)
-                {
-                    flags |= CollisionFlags.Above;
-                }
-
-                Touch(hit, travelled + movedUp);
-            }
-
-            pos.Y += movedUp;
-            liftDone = MathF.Min(lift, movedUp);
-            travelled += MathF.Max(0f, movedUp - liftDone);
+            // The step up led onto nothing the controller may stand on (a ledge higher than a step): move again without it.
+            touches.Clear();
+            move = new ControllerMove { Position = from };
+            RunPasses(cc, ref move, motion, 0f, wasGrounded);
         }
 
-        // Side: horizontal motion with collide-and-slide; walls and too-steep surfaces are slid along horizontally.
-        if (horizontal.LengthSquared() > 1e-12f)
-        {
-            SlideSide(cc, ref pos, horizontal, startFeetY, cosLimit, ref flags, ref travelled);
-        }
-
-        // Down: undo the lift, move down, and probe for ground unless moving up.
-        float requestedDown = liftDone + MathF.Max(-vertical, 0f);
-        float probe = vertical > 1e-6f ? 0f : (2f * skin) + 0.01f;
-        bool grounded = false;
-        Vector3 groundNormal = Vector3.UnitY;
-        Collider? groundCollider = null;
-        float reach = requestedDown + probe;
-        if (reach > 0f)
-        {
-            if (SweepController(cc, pos, -Vector3.UnitY, reach + skin, out SweepHit hit))
-            {
-                Vector3 surface = SurfaceNormal(hit, pos);
-                bool walkable = surface.Y >= cosLimit - 1e-4f;
-                float travel = Math.Clamp(hit.Distance - skin, 0f, walkable ? reach : requestedDown);
-                pos.Y -= travel;
-                travelled += MathF.Max(0f, travel - liftDone);
-                Touch(hit, travelled);
-                if (walkable)
-                {
-                    grounded = true;
-                    groundNormal = surface;
-                    groundCollider = hit.Collider;
-                    flags |= CollisionFlags.Below;
-                }
-                else
-                {
-                    flags |= CollisionFlags.Sides;
-                    float rest = requestedDown - travel;
-                    if (rest > 1e-5f)
-                    {
-                        Vector3 slide = new Vector3(0f, -rest, 0f);
-                        slide -= hit.Normal * Vector3.Dot(slide, hit.Normal);
-                        SlideFree(cc, ref pos, slide, cosLimit, ref flags, ref grounded, ref groundNormal, ref groundCollider, ref travelled);
-                    }
-                }
-            }
-            else
-            {
-                pos.Y -= requestedDown;
-                travelled += MathF.Max(0f, requestedDown - liftDone);
-            }
-        }
-
+        Vector3 pos = move.Position;
         t.Position = pos - feetOffset;
         if (cc.OwnBody != null)
         {
@@ -136,16 +70,109 @@ public sealed partial class PhysicsWorld
             cc.SyncedVersion = t.Version;
         }
 
-        cc.IsGrounded = grounded;
-        cc.GroundNormal = groundNormal;
-        cc.GroundCollider = groundCollider;
-        cc.CollisionFlags = flags;
+        cc.IsGrounded = move.Grounded;
+        cc.GroundNormal = move.Grounded ? move.GroundNormal : Vector3.UnitY;
+        cc.GroundCollider = move.GroundCollider;
+        cc.CollisionFlags = move.Flags;
         cc.Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
-        DeliverControllerHits(cc, moveDir);
-        return flags;
+        DeliverControllerHits(cc, MathX.Normalize(motion));
+        return move.Flags;
     }
 
-    private void SlideSide(CharacterController cc, ref Vector3 pos, Vector3 motion, float startFeetY, float cosLimit, ref CollisionFlags flags, ref float travelled)
+    /// <summary>The up, side and down passes; false when a step up ended on a surface the controller may not stand on.</summary>
+    private bool RunPasses(CharacterController cc, ref ControllerMove move, Vector3 motion, float lift, bool wasGrounded)
+    {
+        float r = cc.Radius;
+        float half = cc.HalfLength;
+        float skin = cc.SkinWidth;
+        float cosLimit = MathF.Cos(cc.SlopeLimit * MathX.Deg2Rad);
+
+        // Height of the ground the move starts from: a grounded capsule floats a skin width above it.
+        float groundRef = move.Position.Y - half - r - (wasGrounded ? skin : 0f);
+        float stepTop = groundRef + cc.StepOffset + (0.5f * skin);
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        float vertical = motion.Y;
+
+        // Up: the step offset and any upward motion.
+        float up = lift + MathF.Max(vertical, 0f);
+        float liftDone = 0f;
+        if (up > 0f)
+        {
+            float movedUp = up;
+            if (SweepController(cc, move.Position, Vector3.UnitY, up + skin, out SweepHit hit))
+            {
+                movedUp = Math.Clamp(hit.Distance - skin, 0f, up);
+                if (vertical > 0f)
+                {
+                    move.Flags |= CollisionFlags.Above;
+                }
+
+                Touch(hit, move.Travelled + movedUp);
+            }
+
+            move.Position.Y += movedUp;
+            liftDone = MathF.Min(lift, movedUp);
+            move.Travelled += MathF.Max(0f, movedUp - liftDone);
+        }
+
+        // Side: horizontal motion with collide-and-slide.
+        if (horizontal.LengthSquared() > 1e-12f)
+        {
+            SlideSide(cc, ref move, horizontal, stepTop, cosLimit);
+        }
+
+        // Down: undo the lift, move down, and probe for ground unless moving up.
+        float requestedDown = liftDone + MathF.Max(-vertical, 0f);
+        float probe = vertical > 1e-6f ? 0f : (2f * skin) + 0.01f;
+        float reach = requestedDown + probe;
+        if (reach <= 0f)
+        {
+            return true;
+        }
+
+        if (!SweepController(cc, move.Position, -Vector3.UnitY, reach + skin, out SweepHit down))
+        {
+            move.Position.Y -= requestedDown;
+            move.Travelled += MathF.Max(0f, requestedDown - liftDone);
+            return true;
+        }
+
+        // Ground is a walkable surface, touched either on a walkable slope or at an edge no higher than a step
+        // (so a capsule pressed against a taller ledge does not stand on its edge).
+        Vector3 surface = SurfaceNormal(down, move.Position);
+        bool walkable = surface.Y >= cosLimit - 1e-4f && (down.Normal.Y >= cosLimit - 1e-4f || down.Point.Y <= stepTop);
+        if (!walkable && liftDone > 0f)
+        {
+            return false;
+        }
+
+        float travel = walkable ? Math.Clamp(down.Distance - skin, -skin, reach) : Math.Clamp(down.Distance - skin, 0f, requestedDown);
+        move.Position.Y -= travel;
+        move.Travelled += MathF.Max(0f, travel - liftDone);
+        Touch(down, move.Travelled);
+        if (walkable)
+        {
+            move.Grounded = true;
+            move.GroundNormal = surface;
+            move.GroundCollider = down.Collider;
+            move.Flags |= CollisionFlags.Below;
+            return true;
+        }
+
+        // A steep surface: slide down along it.
+        move.Flags |= CollisionFlags.Sides;
+        float rest = requestedDown - travel;
+        if (rest > 1e-5f)
+        {
+            var slide = new Vector3(0f, -rest, 0f);
+            slide -= down.Normal * Vector3.Dot(slide, down.Normal);
+            SlideFree(cc, ref move, slide, cosLimit);
+        }
+
+        return true;
+    }
+
+    private void SlideSide(CharacterController cc, ref ControllerMove move, Vector3 motion, float stepTop, float cosLimit)
     {
         float skin = cc.SkinWidth;
         Vector3 remaining = motion;
@@ -159,28 +186,28 @@ public sealed partial class PhysicsWorld
             }
 
             Vector3 dir = remaining / dist;
-            if (!SweepController(cc, pos, dir, dist + skin, out SweepHit hit))
+            if (!SweepController(cc, move.Position, dir, dist + skin, out SweepHit hit))
             {
-                pos += remaining;
-                travelled += dist;
+                move.Position += remaining;
+                move.Travelled += dist;
                 return;
             }
 
             float travel = Math.Clamp(hit.Distance - skin, 0f, dist);
-            pos += dir * travel;
-            travelled += travel;
-            Touch(hit, travelled);
+            move.Position += dir * travel;
+            move.Travelled += travel;
+            Touch(hit, move.Travelled);
             remaining = dir * (dist - travel);
 
             // A gentle slope, or the edge of a walkable surface no higher than a step, is slid over;
             // anything else is a wall, slid along horizontally so the controller cannot climb it.
             Vector3 n = hit.Normal;
             bool climbable = n.Y >= cosLimit - 1e-4f ||
-                (hit.Point.Y - startFeetY <= cc.StepOffset + skin && SurfaceNormal(hit, pos).Y >= cosLimit - 1e-4f);
+                (hit.Point.Y <= stepTop && SurfaceNormal(hit, move.Position).Y >= cosLimit - 1e-4f);
             Vector3 plane = n;
             if (!climbable)
             {
-                flags |= CollisionFlags.Sides;
+                move.Flags |= CollisionFlags.Sides;
                 plane = new Vector3(n.X, 0f, n.Z);
                 float len = plane.Length();
                 plane = len > 1e-5f ? plane / len : n;
@@ -194,9 +221,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Slides a motion that already follows a steep surface (sliding down it), landing on walkable ground if it meets some.</summary>
-    private void SlideFree(CharacterController cc, ref Vector3 pos, Vector3 motion, float cosLimit, ref CollisionFlags flags, ref bool grounded,
-        ref Vector3 groundNormal, ref Collider? groundCollider, ref float travelled)
+    /// <summary>Slides a motion that follows a steep surface (sliding down it), landing on walkable ground if it meets some.</summary>
+    private void SlideFree(CharacterController cc, ref ControllerMove move, Vector3 motion, float cosLimit)
     {
         float skin = cc.SkinWidth;
         Vector3 remaining = motion;
@@ -209,28 +235,28 @@ public sealed partial class PhysicsWorld
             }
 
             Vector3 dir = remaining / dist;
-            if (!SweepController(cc, pos, dir, dist + skin, out SweepHit hit))
+            if (!SweepController(cc, move.Position, dir, dist + skin, out SweepHit hit))
             {
-                pos += remaining;
-                travelled += dist;
+                move.Position += remaining;
+                move.Travelled += dist;
                 return;
             }
 
             float travel = Math.Clamp(hit.Distance - skin, 0f, dist);
-            pos += dir * travel;
-            travelled += travel;
-            Touch(hit, travelled);
-            Vector3 surface = SurfaceNormal(hit, pos);
-            if (surface.Y >= cosLimit - 1e-4f && hit.Normal.Y > 0f)
+            move.Position += dir * travel;
+            move.Travelled += travel;
+            Touch(hit, move.Travelled);
+            Vector3 surface = SurfaceNormal(hit, move.Position);
+            if (surface.Y >= cosLimit - 1e-4f && hit.Normal.Y >= cosLimit - 1e-4f)
             {
-                grounded = true;
-                groundNormal = surface;
-                groundCollider = hit.Collider;
-                flags |= CollisionFlags.Below;
+                move.Grounded = true;
+                move.GroundNormal = surface;
+                move.GroundCollider = hit.Collider;
+                move.Flags |= CollisionFlags.Below;
                 return;
             }
 
-            flags |= CollisionFlags.Sides;
+            move.Flags |= CollisionFlags.Sides;
             remaining = dir * (dist - travel);
             remaining -= hit.Normal * Vector3.Dot(remaining, hit.Normal);
         }
@@ -243,19 +269,64 @@ public sealed partial class PhysicsWorld
         JQuaternion orientation = JQuaternion.Identity;
         JVector p = pos.ToJ();
         JVector d = dir.ToJ();
-        if (!world.DynamicTree.SweepCastCapsule(cc.Radius, cc.HalfLength, in orientation, in p, in d, maxDistance, sweepPre, sweepPost,
+        sweepCapsule = SupportPrimitives.CreateCapsule(cc.Radius, cc.HalfLength);
+        sweepFrom = p;
+        sweepDir = d;
+        if (!world.DynamicTree.SweepCastCapsule(cc.Radius, cc.HalfLength, in orientation, in p, in d, maxDistance, sweepPre, controllerSweepPost,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda) || proxy is not IColliderShape owned)
         {
             return false;
         }
 
         Vector3 n = -normal.ToV();
+        if (lambda <= 0f && proxy is RigidBodyShape overlapped)
+        {
+            OverlapNormal(overlapped, out JVector outward, out _);
+            n = outward.ToV();
+        }
         float len = n.Length();
         hit.Normal = len > 1e-6f ? n / len : -dir;
         hit.Distance = lambda;
         hit.Point = pointB.ToV();
         hit.Collider = owned.Owner;
         return true;
+    }
+
+    /// <summary>
+    /// Accepts the controller's sweep hits; a shape the capsule already overlaps counts (at distance 0) only when the
+    /// sweep goes into it, so a capsule that touches a wall can still leave it but never pass through it.
+    /// </summary>
+    private bool ControllerSweepPost(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 0f)
+        {
+            return true;
+        }
+
+        if (result.Entity is not RigidBodyShape shape || !OverlapNormal(shape, out JVector outward, out _))
+        {
+            return false;
+        }
+
+        return JVector.Dot(outward, sweepDir) < -1e-3f;
+    }
+
+    /// <summary>The direction that pushes the sweep capsule (at its start) out of a shape it overlaps.</summary>
+    private bool OverlapNormal(RigidBodyShape shape, out JVector outward, out float depth)
+    {
+        JQuaternion identity = JQuaternion.Identity;
+        JQuaternion rot = shape.RigidBody.Orientation;
+        JVector bp = shape.RigidBody.Position;
+        JVector from = sweepFrom;
+        RigidBodyShape s = shape;
+        if (NarrowPhase.Collision(in sweepCapsule, in s, in identity, in rot, in from, in bp, out _, out _, out JVector normal, out depth))
+        {
+            outward = -normal;
+            return true;
+        }
+
+        outward = JVector.Zero;
+        return false;
     }
 
     /// <summary>The normal of the surface that was touched: a short ray straight down just beside the touching point, on that collider only.</summary>

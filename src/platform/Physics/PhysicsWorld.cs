@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         rayPost = RayPost;
         sweepPre = SweepPre;
         sweepPost = SweepPost;
+        controllerSweepPost = ControllerSweepPost;
     }
 
     public Engine Engine { get; }
