@@ -79,7 +79,7 @@ public sealed class NavigationSurface
             for (int x = 0; x < CountX; x++)
             {
                 int i = (z * CountX) + x;
-                Vector3 c = CellCenter(x, z);
+                Vector3 c = SamplePoint(x, z);
                 bool ok = world.RaycastStatic(new Vector3(c.X, top, c.Z), depth, LayerMask, out RaycastHit hit);
                 surfaces[i] = ok ? hit.Collider : null;
                 heights[i] = ok ? hit.Point.Y : float.NaN;
@@ -185,11 +185,17 @@ public sealed class NavigationSurface
             return new Vector3(px, terrain.SampleHeight(px, pz), pz);
         }
 
-        Vector3 c = CellCenter(x, z);
+        Vector3 c = SamplePoint(x, z);
         Vector3 n = normals[i];
         float y = heights[i] - (((n.X * (px - c.X)) + (n.Z * (pz - c.Z))) / MathF.Max(n.Y, 1e-3f));
         return new Vector3(px, y, pz);
     }
+
+    /// <summary>
+    /// Where a cell's downward ray goes: a hair off its centre, so that on a grid-aligned mesh (a terrain whose samples
+    /// coincide with cell corners) the ray does not run exactly along the diagonal shared by two triangles.
+    /// </summary>
+    private Vector3 SamplePoint(int x, int z) => new(Min.X + ((x + 0.5137f) * CellSize), 0f, Min.Z + ((z + 0.5071f) * CellSize));
 
     private Vector3 CellCenter(int x, int z) => new(Min.X + ((x + 0.5f) * CellSize), 0f, Min.Z + ((z + 0.5f) * CellSize));
 

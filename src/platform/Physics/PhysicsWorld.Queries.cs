@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private Collider? queryIgnore;
     private bool staticOnly;
+    private bool fieldRays;
     private int queryStamp;
 
     /// <summary>
@@ -42,15 +43,53 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), rayPre, rayPost, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape owned)
+        fieldRays = true;
+        bool found;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), rayPre, rayPost, out proxy, out normal, out lambda)
+                : world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            fieldRays = false;
+        }
+
+        if (found && proxy is IColliderShape owned)
+        {
+            hit = new RaycastHit(origin + (d * lambda), SafeNormal(normal.ToV(), d), lambda, owned.Owner);
+        }
+        else
+        {
+            found = false;
+        }
+
+        for (int i = 0; i < terrainColliders.Count; i++)
+        {
+            TerrainCollider tc = terrainColliders[i];
+            if (tc.CanCastField && Accept(tc) &&
+                RaycastField(tc, origin, d, found ? hit.Distance : maxDistance, out RaycastHit terrainHit))
+            {
+                hit = terrainHit;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>A ray against a terrain collider's height field (its triangles, edges included).</summary>
+    private static bool RaycastField(TerrainCollider tc, Vector3 origin, Vector3 d, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        Vector3 corner = tc.OwnBody!.Position.ToV();
+        if (!HeightFieldRay.Cast(tc.BuiltData!, origin - corner, d, InsideTolerance, MathF.Min(maxDistance, 1e9f), out float t, out Vector3 n))
         {
             return false;
         }
 
-        hit = new RaycastHit(origin + (d * lambda), SafeNormal(normal.ToV(), d), lambda, owned.Owner);
+        hit = new RaycastHit(origin + (d * t), n, t, tc);
         return true;
     }
 
@@ -81,7 +120,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(ref sink, in o, in jd);
         foreach (IDynamicTreeProxy p in candidates)
         {
-            if (p is not RigidBodyShape shape || p is not IColliderShape owned || !Accept(owned.Owner))
+            if (p is not RigidBodyShape shape || p is not IColliderShape owned || !Accept(owned.Owner) || IsFieldTriangle(owned))
             {
                 continue;
             }
@@ -111,6 +150,15 @@ public sealed partial class PhysicsWorld
         }
 
         candidates.Clear();
+        for (int i = 0; i < terrainColliders.Count; i++)
+        {
+            TerrainCollider tc = terrainColliders[i];
+            if (tc.CanCastField && Accept(tc) && RaycastField(tc, origin, d, maxDistance, out RaycastHit terrainHit))
+            {
+                results.Add(terrainHit);
+            }
+        }
+
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;
     }
@@ -314,7 +362,10 @@ public sealed partial class PhysicsWorld
     private bool Accept(Collider c) =>
         (queryMask & (1 << c.SceneObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger) && c != queryIgnore && (queryOnly == null || c == queryOnly) && (!staticOnly || c.IsStatic);
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accept(owned.Owner);
+    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accept(owned.Owner) && !(fieldRays && IsFieldTriangle(owned));
+
+    /// <summary>A triangle of a terrain collider that ray casts test through its height field instead.</summary>
+    private static bool IsFieldTriangle(IColliderShape owned) => owned is OwnedTriangleShape && owned.Owner is TerrainCollider { CanCastField: true };
 
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > InsideTolerance;
 

@@ -37,6 +37,9 @@ public sealed class TerrainCollider : Collider
         builder.AddMesh(mesh.Positions, mesh.Indices, convex: false);
     }
 
+    /// <summary>True when rays may use the height field directly (a static terrain with data).</summary>
+    internal bool CanCastField => BuiltData != null && OwnBody != null && Shapes.Count > 0;
+
     /// <summary>True when the terrain's data was replaced or edited since the shapes were built.</summary>
     internal bool IsStale
     {

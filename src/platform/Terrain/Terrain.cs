@@ -31,6 +31,13 @@ public sealed class Terrain : Component
         return data == null ? o.Y : o.Y + data.SampleHeightLocal(x - o.X, z - o.Z);
     }
 
+    /// <summary>World height of the terrain's triangles (its collider and render mesh) under a world point (x, z).</summary>
+    public float SampleSurfaceHeight(float x, float z)
+    {
+        Vector3 o = Origin;
+        return data == null ? o.Y : o.Y + data.SampleSurfaceHeightLocal(x - o.X, z - o.Z);
+    }
+
     /// <summary>World height of the surface under a world position (its y is not used).</summary>
     public float SampleHeight(Vector3 worldPosition) => SampleHeight(worldPosition.X, worldPosition.Z);
 

@@ -11,6 +11,9 @@ namespace CreeperHunt.Platform;
 public sealed class TerrainData
 {
     private readonly float[] heights;
+    private int rangeVersion = -1;
+    private float rangeScale = float.NaN;
+    private (float Min, float Max) range;
 
     public TerrainData(int resolution, float sizeX, float sizeZ, float heightScale)
     {
@@ -51,6 +54,30 @@ public sealed class TerrainData
 
     /// <summary>Bumped by every change of the heights; colliders and walkable surfaces rebuild when they see it move.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Lowest and highest sample in metres.</summary>
+    public (float Min, float Max) HeightRange
+    {
+        get
+        {
+            if (rangeVersion != Version || rangeScale != HeightScale)
+            {
+                float lo = float.MaxValue;
+                float hi = float.MinValue;
+                foreach (float h in heights)
+                {
+                    lo = MathF.Min(lo, h * HeightScale);
+                    hi = MathF.Max(hi, h * HeightScale);
+                }
+
+                range = (lo, hi);
+                rangeVersion = Version;
+                rangeScale = HeightScale;
+            }
+
+            return range;
+        }
+    }
 
     /// <summary>Builds a height field from a height map indexed [z, x] (rows along z).</summary>
     public static TerrainData FromHeightMap(float[,] map, float sizeX, float sizeZ, float heightScale)
@@ -113,6 +140,28 @@ public sealed class TerrainData
         float a = h00 + ((h10 - h00) * fx);
         float b = h01 + ((h11 - h01) * fx);
         return (a + ((b - a) * fz)) * HeightScale;
+    }
+
+    /// <summary>
+    /// Height in metres at a local point on the triangles of <see cref="BuildMesh"/> (what colliders and the renderer
+    /// use); equal to <see cref="SampleHeightLocal"/> at samples and along cell edges, it differs inside cells.
+    /// </summary>
+    public float SampleSurfaceHeightLocal(float localX, float localZ)
+    {
+        Cell(localX, SpacingX, out int x0, out float fx);
+        Cell(localZ, SpacingZ, out int z0, out float fz);
+        int n = Resolution;
+        int i = (z0 * n) + x0;
+        float h00 = heights[i];
+        float h10 = heights[i + 1];
+        float h01 = heights[i + n];
+        float h11 = heights[i + n + 1];
+
+        // Each cell is split along the diagonal from (0, 1) to (1, 0).
+        float h = fx + fz <= 1f
+            ? h00 + ((h10 - h00) * fx) + ((h01 - h00) * fz)
+            : h11 + ((h01 - h11) * (1f - fx)) + ((h10 - h11) * (1f - fz));
+        return h * HeightScale;
     }
 
     /// <summary>Upward unit normal of the blended surface at a local point.</summary>
