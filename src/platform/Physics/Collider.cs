@@ -63,6 +63,11 @@ public abstract partial class Collider : Component
     {
         get
         {
+            if (this is TerrainCollider { Proxy: { } proxy })
+            {
+                return (proxy.WorldBoundingBox.Min.ToV(), proxy.WorldBoundingBox.Max.ToV());
+            }
+
             if (Shapes.Count == 0)
             {
                 Vector3 p = Transform.Position;

@@ -16,6 +16,16 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (proxyA is TerrainProxy ta)
+        {
+            return owner.CollideTerrain(ta, proxyB);
+        }
+
+        if (proxyB is TerrainProxy tb)
+        {
+            return owner.CollideTerrain(tb, proxyA);
+        }
+
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
         {
             return true;

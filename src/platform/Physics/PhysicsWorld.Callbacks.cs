@@ -312,23 +312,19 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        RigidBodyShape? s1 = ShapeOf(cd.Key.Key1);
-        RigidBodyShape? s2 = ShapeOf(cd.Key.Key2);
-        if (s1 is not IColliderShape o1 || s2 is not IColliderShape o2)
+        if (!ResolveContactId(cd.Key.Key1, out Collider? c1, out RigidBody? b1) || !ResolveContactId(cd.Key.Key2, out Collider? c2, out RigidBody? b2))
         {
             return;
         }
 
-        Collider c1 = o1.Owner;
-        Collider c2 = o2.Owner;
-        if (c1 == c2 || ((c1.Listeners | c2.Listeners) & PhysicsCallbacks.Contact) == 0)
+        if (c1 == c2 || ((c1!.Listeners | c2!.Listeners) & PhysicsCallbacks.Contact) == 0)
         {
             return;
         }
 
-        if (s1.RigidBody.Handle != cd.Body1)
+        if (b1!.Handle != cd.Body1)
         {
-            (s1, s2) = (s2, s1);
+            (b1, b2) = (b2, b1);
             (c1, c2) = (c2, c1);
         }
 
@@ -348,8 +344,8 @@ public sealed partial class PhysicsWorld
 
         pair.Awake |= awake;
         bool firstIsA = pair.A == c1;
-        JVector p1 = s1.RigidBody.Position;
-        JVector p2 = s2.RigidBody.Position;
+        JVector p1 = b1!.Position;
+        JVector p2 = b2!.Position;
         AddPoint(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, p1, p2, firstIsA);
         AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, p1, p2, firstIsA);
         AddPoint(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, p1, p2, firstIsA);

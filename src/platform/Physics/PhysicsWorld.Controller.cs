@@ -268,11 +268,12 @@ public sealed partial class PhysicsWorld
         BeginQuery(GetLayerCollisionMask(cc.SceneObject.Layer), QueryTriggers.Ignore, cc);
         JQuaternion orientation = JQuaternion.Identity;
         JVector p = pos.ToJ();
-        JVector d = dir.ToJ();
+        // The sweep vector is the whole move (parameter 0 to 1), so proxies see the full swept volume.
+        JVector d = (dir * maxDistance).ToJ();
         sweepCapsule = SupportPrimitives.CreateCapsule(cc.Radius, cc.HalfLength);
         sweepFrom = p;
-        sweepDir = d;
-        if (!world.DynamicTree.SweepCastCapsule(cc.Radius, cc.HalfLength, in orientation, in p, in d, maxDistance, sweepPre, controllerSweepPost,
+        sweepDir = dir.ToJ();
+        if (!world.DynamicTree.SweepCastCapsule(cc.Radius, cc.HalfLength, in orientation, in p, in d, 1f, sweepPre, controllerSweepPost,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda) || proxy is not IColliderShape owned)
         {
             return false;
@@ -286,7 +287,7 @@ public sealed partial class PhysicsWorld
         }
         float len = n.Length();
         hit.Normal = len > 1e-6f ? n / len : -dir;
-        hit.Distance = lambda;
+        hit.Distance = lambda * maxDistance;
         hit.Point = pointB.ToV();
         hit.Collider = owned.Owner;
         return true;
@@ -376,6 +377,19 @@ public sealed partial class PhysicsWorld
             Vector3 push = Vector3.Zero;
             for (int i = 0; i < candidates.Count; i++)
             {
+                if (candidates[i] is TerrainProxy terrain)
+                {
+                    if (Accept(terrain.Owner))
+                    {
+                        Vector3 out1 = terrain.Penetration(in capsule, in identity, in jp, in box);
+                        push.X = MathF.Abs(out1.X) > MathF.Abs(push.X) ? out1.X : push.X;
+                        push.Y = MathF.Abs(out1.Y) > MathF.Abs(push.Y) ? out1.Y : push.Y;
+                        push.Z = MathF.Abs(out1.Z) > MathF.Abs(push.Z) ? out1.Z : push.Z;
+                    }
+
+                    continue;
+                }
+
                 if (candidates[i] is not RigidBodyShape shape || shape is not IColliderShape owned || !Accept(owned.Owner))
                 {
                     continue;
@@ -384,6 +398,11 @@ public sealed partial class PhysicsWorld
                 JQuaternion rot = shape.RigidBody.Orientation;
                 JVector bp = shape.RigidBody.Position;
                 RigidBodyShape s = shape;
+                if (!NarrowPhase.Overlap(in capsule, in s, in identity, in rot, in jp, in bp))
+                {
+                    continue;
+                }
+
                 if (NarrowPhase.Collision(in capsule, in s, in identity, in rot, in jp, in bp, out _, out _, out JVector normal, out float depth) &&
                     depth > 1e-4f)
                 {

@@ -40,40 +40,41 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         BeginQuery(layerMask, queryTriggerInteraction, null);
         Vector3 d = direction / len;
+
+        // Terrains first: their hit, if any, bounds the tree search.
+        bool found = false;
+        float limit = maxDistance;
+        for (int i = 0; i < terrainColliders.Count; i++)
+        {
+            TerrainCollider tc = terrainColliders[i];
+            if (tc.Proxy != null && Accept(tc) && RaycastField(tc, origin, d, limit, out RaycastHit terrainHit))
+            {
+                hit = terrainHit;
+                limit = terrainHit.Distance;
+                found = true;
+            }
+        }
+
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
+        bool inTree;
         fieldRays = true;
-        bool found;
         try
         {
-            found = float.IsPositiveInfinity(maxDistance)
+            inTree = float.IsPositiveInfinity(limit)
                 ? world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), rayPre, rayPost, out proxy, out normal, out lambda)
-                : world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+                : world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), limit, rayPre, rayPost, out proxy, out normal, out lambda);
         }
         finally
         {
             fieldRays = false;
         }
 
-        if (found && proxy is IColliderShape owned)
+        if (inTree && proxy is IColliderShape owned && (!found || lambda < hit.Distance))
         {
             hit = new RaycastHit(origin + (d * lambda), SafeNormal(normal.ToV(), d), lambda, owned.Owner);
-        }
-        else
-        {
-            found = false;
-        }
-
-        for (int i = 0; i < terrainColliders.Count; i++)
-        {
-            TerrainCollider tc = terrainColliders[i];
-            if (tc.CanCastField && Accept(tc) &&
-                RaycastField(tc, origin, d, found ? hit.Distance : maxDistance, out RaycastHit terrainHit))
-            {
-                hit = terrainHit;
-                found = true;
-            }
+            found = true;
         }
 
         return found;
@@ -83,8 +84,7 @@ public sealed partial class PhysicsWorld
     private static bool RaycastField(TerrainCollider tc, Vector3 origin, Vector3 d, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        Vector3 corner = tc.OwnBody!.Position.ToV();
-        if (!HeightFieldRay.Cast(tc.BuiltData!, origin - corner, d, InsideTolerance, MathF.Min(maxDistance, 1e9f), out float t, out Vector3 n))
+        if (!tc.Proxy!.RayCast(origin, d, InsideTolerance, MathF.Min(maxDistance, 1e9f), out float t, out Vector3 n))
         {
             return false;
         }
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(ref sink, in o, in jd);
         foreach (IDynamicTreeProxy p in candidates)
         {
-            if (p is not RigidBodyShape shape || p is not IColliderShape owned || !Accept(owned.Owner) || IsFieldTriangle(owned))
+            if (p is not RigidBodyShape shape || p is not IColliderShape owned || !Accept(owned.Owner))
             {
                 continue;
             }
@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < terrainColliders.Count; i++)
         {
             TerrainCollider tc = terrainColliders[i];
-            if (tc.CanCastField && Accept(tc) && RaycastField(tc, origin, d, maxDistance, out RaycastHit terrainHit))
+            if (tc.Proxy != null && Accept(tc) && RaycastField(tc, origin, d, maxDistance, out RaycastHit terrainHit))
             {
                 results.Add(terrainHit);
             }
@@ -191,16 +191,15 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, queryTriggerInteraction, null);
         Vector3 d = direction / len;
         JVector pos = origin.ToJ();
-        JVector dir = d.ToJ();
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.SweepCastSphere(radius, in pos, in dir, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
-            : world.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not IColliderShape owned)
+        float length = MathF.Min(maxDistance, 1e5f);
+        JVector sweep = (d * length).ToJ();
+        if (!world.DynamicTree.SweepCastSphere(radius, in pos, in sweep, 1f, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda) ||
+            proxy is not IColliderShape owned)
         {
             return false;
         }
 
-        hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), d), lambda, owned.Owner);
+        hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), d), lambda * length, owned.Owner);
         return true;
     }
 
@@ -279,6 +278,23 @@ public sealed partial class PhysicsWorld
         bool any = false;
         for (int i = 0; i < candidates.Count; i++)
         {
+            if (candidates[i] is TerrainProxy terrain)
+            {
+                if (terrain.Owner.QueryStamp != queryStamp && Accept(terrain.Owner) && terrain.Overlap(in support, in orientation, in position, in box))
+                {
+                    any = true;
+                    terrain.Owner.QueryStamp = queryStamp;
+                    if (results == null)
+                    {
+                        break;
+                    }
+
+                    results.Add(terrain.Owner);
+                }
+
+                continue;
+            }
+
             if (candidates[i] is not RigidBodyShape shape || shape is not IColliderShape owned)
             {
                 continue;
@@ -362,10 +378,7 @@ public sealed partial class PhysicsWorld
     private bool Accept(Collider c) =>
         (queryMask & (1 << c.SceneObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger) && c != queryIgnore && (queryOnly == null || c == queryOnly) && (!staticOnly || c.IsStatic);
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accept(owned.Owner) && !(fieldRays && IsFieldTriangle(owned));
-
-    /// <summary>A triangle of a terrain collider that ray casts test through its height field instead.</summary>
-    private static bool IsFieldTriangle(IColliderShape owned) => owned is OwnedTriangleShape && owned.Owner is TerrainCollider { CanCastField: true };
+    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accept(owned.Owner) && !(fieldRays && proxy is TerrainProxy);
 
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > InsideTolerance;
 

@@ -374,7 +374,12 @@ public sealed partial class PhysicsWorld : IEngineModule
             return;
         }
 
-        if (c.Body != null)
+        if (c is TerrainCollider)
+        {
+            Unhome(c);
+            HomeCollider(c);
+        }
+        else if (c.Body != null)
         {
             RebuildRigidbodyShapes(c.Body);
         }
@@ -503,6 +508,12 @@ public sealed partial class PhysicsWorld : IEngineModule
     /// <summary>Puts a collider on the nearest live rigid body above it, or on a body of its own (static, or kinematic for a controller).</summary>
     private void HomeCollider(Collider c)
     {
+        if (c is TerrainCollider terrain)
+        {
+            HomeTerrain(terrain);
+            return;
+        }
+
         Rigidbody? rb = c is CharacterController ? null : c.FindRigidbody();
         if (rb != null && rb.World == this)
         {
@@ -523,6 +534,12 @@ public sealed partial class PhysicsWorld : IEngineModule
     /// <summary>Takes a collider off whatever body carries it.</summary>
     private void Unhome(Collider c)
     {
+        if (c is TerrainCollider { Proxy: { } proxy } terrain)
+        {
+            world.DynamicTree.RemoveProxy(proxy);
+            terrain.Proxy = null;
+        }
+
         if (c.OwnBody != null)
         {
             ForgetShapes(c);
@@ -543,6 +560,65 @@ public sealed partial class PhysicsWorld : IEngineModule
                 RebuildRigidbodyShapes(rb);
             }
         }
+    }
+
+    /// <summary>A terrain gets a static body (for its contacts) and a height-field proxy in the broad phase.</summary>
+    private void HomeTerrain(TerrainCollider terrain)
+    {
+        terrain.Body = null;
+        RigidBody body = world.CreateRigidBody();
+        body.Tag = new BodyLink(null, terrain);
+        body.MotionType = MotionType.Static;
+        Vector3 corner = terrain.Transform.Position;
+        body.Position = corner.ToJ();
+        body.Friction = terrain.Friction;
+        body.Restitution = terrain.Bounciness;
+        terrain.OwnBody = body;
+        TerrainData? data = terrain.Terrain?.Data;
+        terrain.MarkBuilt(data);
+        terrain.SyncedVersion = terrain.Transform.Version;
+        if (data != null)
+        {
+            terrain.Proxy = new TerrainProxy(terrain, data, corner, body);
+            world.DynamicTree.AddProxy(terrain.Proxy, false);
+        }
+    }
+
+    /// <summary>Contacts between the terrain and a shape, made during the step's collision detection.</summary>
+    internal bool CollideTerrain(TerrainProxy terrain, IDynamicTreeProxy other)
+    {
+        if (other is RigidBodyShape shape && shape is IColliderShape owned && shape.RigidBody.MotionType == MotionType.Dynamic &&
+            !owned.Owner.IsTrigger && LayersCollide(terrain.Owner.SceneObject.Layer, owned.Owner.SceneObject.Layer))
+        {
+            terrain.Collide(world, shape);
+        }
+
+        return false;
+    }
+
+    /// <summary>The collider and body behind a contact id: a shape's, or a terrain triangle's.</summary>
+    internal bool ResolveContactId(ulong id, out Collider? collider, out RigidBody? body)
+    {
+        if (shapesById.TryGetValue(id, out RigidBodyShape? shape) && shape is IColliderShape owned)
+        {
+            collider = owned.Owner;
+            body = shape.RigidBody;
+            return true;
+        }
+
+        for (int i = 0; i < terrainColliders.Count; i++)
+        {
+            if (terrainColliders[i].Proxy is { } p && id >= p.FirstId && id < p.EndId)
+            {
+                collider = terrainColliders[i];
+                body = p.Body;
+                return true;
+            }
+        }
+
+        collider = null;
+        body = null;
+        return false;
     }
 
     private void BuildOwnShapes(Collider c, RigidBody body)
@@ -579,6 +655,13 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     private void PlaceOwnBody(Collider c)
     {
+        if (c is TerrainCollider)
+        {
+            Unhome(c);
+            HomeCollider(c);
+            return;
+        }
+
         RigidBody body = c.OwnBody!;
         if (c is CharacterController cc)
         {

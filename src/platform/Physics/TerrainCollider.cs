@@ -2,7 +2,8 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Collides with the height field of the <see cref="Terrain"/> on the same object (two triangles per cell,
-/// the same ones the render mesh uses). Rebuilds itself when the terrain's data or heights change.
+/// the same ones the render mesh uses). Rebuilds itself when the terrain's data or heights change. A terrain
+/// is always static: it ignores rigid bodies above it, and its object's rotation and scale.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
@@ -23,22 +24,19 @@ public sealed class TerrainCollider : Collider
 
     internal TerrainData? BuiltData { get; private set; }
 
+    /// <summary>The height-field proxy in the physics world, while registered with data.</summary>
+    internal TerrainProxy? Proxy { get; set; }
+
+    /// <summary>The terrain is not made of shapes: the physics world gives it a height-field proxy instead.</summary>
     internal override void BuildShapes(ShapeBuilder builder)
     {
-        TerrainData? data = Terrain?.Data;
-        BuiltData = data;
-        BuiltDataVersion = data?.Version ?? -1;
-        if (data == null)
-        {
-            return;
-        }
-
-        TerrainMesh mesh = data.BuildMesh();
-        builder.AddMesh(mesh.Positions, mesh.Indices, convex: false);
     }
 
-    /// <summary>True when rays may use the height field directly (a static terrain with data).</summary>
-    internal bool CanCastField => BuiltData != null && OwnBody != null && Shapes.Count > 0;
+    internal void MarkBuilt(TerrainData? data)
+    {
+        BuiltData = data;
+        BuiltDataVersion = data?.Version ?? -1;
+    }
 
     /// <summary>True when the terrain's data was replaced or edited since the shapes were built.</summary>
     internal bool IsStale

@@ -116,6 +116,26 @@ public class TerrainTests
     }
 
     [Fact]
+    public void A_body_landing_on_the_terrain_reports_the_contact()
+    {
+        (Engine engine, _) = MakeTerrain();
+        SceneObject grenade = Sphere(engine, "Grenade", new Vector3(-6f, 8f, -6f), 0.1f);
+        grenade.AddComponent<Rigidbody>();
+        var probe = grenade.AddComponent<ContactProbe>();
+        Run(engine, 2f);
+        Assert.NotEmpty(probe.Entered);
+        Assert.All(probe.Entered, c => Assert.IsType<TerrainCollider>(c.Other));
+        Assert.InRange(probe.Entered[0].RelativeSpeed, 9f, 10f);
+    }
+
+    private sealed class ContactProbe : Behaviour
+    {
+        public List<Contact> Entered { get; } = new();
+
+        protected internal override void OnContactEnter(Contact contact) => Entered.Add(contact);
+    }
+
+    [Fact]
     public void Editing_the_heights_moves_the_collider_too()
     {
         (Engine engine, Terrain terrain) = MakeTerrain();
