@@ -125,14 +125,24 @@ public class TerrainTests
         Run(engine, 2f);
         Assert.NotEmpty(probe.Entered);
         Assert.All(probe.Entered, c => Assert.IsType<TerrainCollider>(c.Other));
-        Assert.InRange(probe.Entered[0].RelativeSpeed, 9f, 10f);
+        Assert.InRange(probe.FirstSpeed, 9f, 10f);
     }
 
     private sealed class ContactProbe : Behaviour
     {
         public List<Contact> Entered { get; } = new();
 
-        protected internal override void OnContactEnter(Contact contact) => Entered.Add(contact);
+        public float FirstSpeed { get; private set; }
+
+        protected internal override void OnContactEnter(Contact contact)
+        {
+            if (Entered.Count == 0)
+            {
+                FirstSpeed = contact.RelativeSpeed;
+            }
+
+            Entered.Add(contact);
+        }
     }
 
     [Fact]
