@@ -91,6 +91,9 @@ public sealed class CharacterController : Collider
     /// <summary>Normal of the ground under the controller after the last move (up when not grounded).</summary>
     public Vector3 GroundNormal { get; internal set; } = Vector3.UnitY;
 
+    /// <summary>Where the controller touched its ground in the last move (meaningful while grounded).</summary>
+    public Vector3 GroundPoint { get; internal set; }
+
     /// <summary>The collider under the controller after the last move, or null.</summary>
     public Collider? GroundCollider { get; internal set; }
 

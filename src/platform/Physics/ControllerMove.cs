@@ -14,6 +14,8 @@ internal struct ControllerMove
 
     public Vector3 GroundNormal;
 
+    public Vector3 GroundPoint;
+
     public Collider? GroundCollider;
 
     /// <summary>Distance travelled so far (the step lift not counted).</summary>

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
         cc.IsGrounded = move.Grounded;
         cc.GroundNormal = move.Grounded ? move.GroundNormal : Vector3.UnitY;
         cc.GroundCollider = move.GroundCollider;
+        cc.GroundPoint = move.GroundPoint;
         cc.CollisionFlags = move.Flags;
         cc.Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
         DeliverControllerHits(cc, MathX.Normalize(motion));
@@ -87,9 +88,12 @@ public sealed partial class PhysicsWorld
         float skin = cc.SkinWidth;
         float cosLimit = MathF.Cos(cc.SlopeLimit * MathX.Deg2Rad);
 
-        // Height of the ground the move starts from: a grounded capsule floats a skin width above it.
-        float groundRef = move.Position.Y - half - r - (wasGrounded ? skin : 0f);
-        float stepTop = groundRef + cc.StepOffset + (0.5f * skin);
+        // Steps are measured from the plane of the ground the move starts on (or a level floor under the feet),
+        // at the point that is touched: a lip at the top of a ramp is as high as it stands above the ramp.
+        var ground = new GroundPlane(
+            wasGrounded ? cc.GroundPoint : move.Position - new Vector3(0f, half + r, 0f),
+            wasGrounded ? cc.GroundNormal : Vector3.UnitY,
+            cc.StepOffset + (0.5f * skin));
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float vertical = motion.Y;
 
@@ -118,7 +122,7 @@ public sealed partial class PhysicsWorld
         // Side: horizontal motion with collide-and-slide.
         if (horizontal.LengthSquared() > 1e-12f)
         {
-            SlideSide(cc, ref move, horizontal, stepTop, cosLimit);
+            SlideSide(cc, ref move, horizontal, ground, cosLimit);
         }
 
         // Down: undo the lift, move down, and probe for ground unless moving up.
@@ -140,7 +144,7 @@ public sealed partial class PhysicsWorld
         // Ground is a walkable surface, touched either on a walkable slope or at an edge no higher than a step
         // (so a capsule pressed against a taller ledge does not stand on its edge).
         Vector3 surface = SurfaceNormal(down, move.Position);
-        bool walkable = surface.Y >= cosLimit - 1e-4f && (down.Normal.Y >= cosLimit - 1e-4f || down.Point.Y <= stepTop);
+        bool walkable = surface.Y >= cosLimit - 1e-4f && (down.Normal.Y >= cosLimit - 1e-4f || ground.IsStep(down.Point));
         if (!walkable && liftDone > 0f)
         {
             return false;
@@ -154,6 +158,7 @@ public sealed partial class PhysicsWorld
         {
             move.Grounded = true;
             move.GroundNormal = surface;
+            move.GroundPoint = down.Point;
             move.GroundCollider = down.Collider;
             move.Flags |= CollisionFlags.Below;
             return true;
@@ -172,7 +177,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private void SlideSide(CharacterController cc, ref ControllerMove move, Vector3 motion, float stepTop, float cosLimit)
+    private void SlideSide(CharacterController cc, ref ControllerMove move, Vector3 motion, GroundPlane ground, float cosLimit)
     {
         float skin = cc.SkinWidth;
         Vector3 remaining = motion;
@@ -203,7 +208,7 @@ public sealed partial class PhysicsWorld
             // anything else is a wall, slid along horizontally so the controller cannot climb it.
             Vector3 n = hit.Normal;
             bool climbable = n.Y >= cosLimit - 1e-4f ||
-                (hit.Point.Y <= stepTop && SurfaceNormal(hit, move.Position).Y >= cosLimit - 1e-4f);
+                (ground.IsStep(hit.Point) && SurfaceNormal(hit, move.Position).Y >= cosLimit - 1e-4f);
             Vector3 plane = n;
             if (!climbable)
             {
@@ -251,6 +256,7 @@ public sealed partial class PhysicsWorld
             {
                 move.Grounded = true;
                 move.GroundNormal = surface;
+                move.GroundPoint = hit.Point;
                 move.GroundCollider = hit.Collider;
                 move.Flags |= CollisionFlags.Below;
                 return;

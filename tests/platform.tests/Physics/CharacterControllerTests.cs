@@ -192,6 +192,36 @@ public class CharacterControllerTests
         Assert.True(b.Transform.Position.Y < 0.6f, $"steep ramp: {b.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.5f, false)]
+    public void A_lip_at_the_top_of_a_ramp_counts_from_the_ramp_surface(float lip, bool climbs)
+    {
+        // A 20° ramp rising 2 m onto a platform whose top carries a lip; the lip stands lip + 0.07 m above the ramp where they meet.
+        Engine engine = NewEngine();
+        Ground(engine, 80f);
+        float run = 2f / MathF.Tan(20f * MathX.Deg2Rad);
+        float length = run / MathF.Cos(20f * MathX.Deg2Rad);
+        SceneObject ramp = Box(engine, "Ramp", new Vector3(0f, 1f - 0.25f, run / 2f), new Vector3(4f, 0.5f, length));
+        ramp.Transform.Rotation = MathX.Euler(-20f, 0f, 0f);
+        Box(engine, "Platform", new Vector3(0f, 1f, run + 4f), new Vector3(6f, 2f, 8f));
+        Box(engine, "Lip", new Vector3(0f, 2f + (lip / 2f), run + 4f - 0.2f), new Vector3(6.4f, lip, 8.4f));
+        CharacterController cc = Settled(engine, new Vector3(0f, 0f, -2f));
+        cc.StepOffset = 0.35f;
+        Walk(engine, cc, new Vector3(0f, 0f, 6f), 1.7f);
+        Vector3 p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Z > run + 2f, $"stopped at {p}");
+            Assert.InRange(p.Y, 2f + lip, 2f + lip + cc.SkinWidth + 0.01f);
+        }
+        else
+        {
+            Assert.InRange(p.Z, run - 1.5f, run);
+            Assert.True(cc.IsGrounded);
+        }
+    }
+
     [Fact]
     public void Crouching_shrinks_height_and_centre_and_standing_restores_them()
     {
