@@ -44,6 +44,10 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
+        #ifdef PIXEL_SPOTS
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
 
         float fogFactor(float d)
         {
@@ -69,6 +73,10 @@ internal sealed class LitShader : IDisposable
                 light += pointColor[i] * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0)) * fall * fall;
             }
 
+            #ifdef PIXEL_SPOTS
+            fragPosition = world;
+            fragNormal = n;
+            #else
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 d = spotPosRange[i].xyz - world;
@@ -78,6 +86,7 @@ internal sealed class LitShader : IDisposable
                 float cone = smoothstep(spotDirCosOuter[i].w, spotColorCosInner[i].w, dot(-l, spotDirCosOuter[i].xyz));
                 light += spotColorCosInner[i].rgb * max(dot(n, l), 0.0) * fall * cone;
             }
+            #endif
 
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
@@ -97,12 +106,33 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 fogColor;
+        #ifdef PIXEL_SPOTS
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 spotPosRange[4];
+        uniform vec4 spotDirCosOuter[4];
+        uniform vec4 spotColorCosInner[4];
+        #endif
         out vec4 finalColor;
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(mix(base.rgb * fragLight + emission.rgb, fogColor, fragFog), base.a);
+            vec3 light = fragLight;
+            #ifdef PIXEL_SPOTS
+            // spot lights per pixel (flashlights make small, sharp pools); unused slots have no colour
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < 4; i++)
+            {
+                vec3 d = spotPosRange[i].xyz - fragPosition;
+                float len = length(d);
+                vec3 l = d / max(len, 0.0001);
+                float fall = clamp(1.0 - len / spotPosRange[i].w, 0.0, 1.0);
+                float cone = smoothstep(spotDirCosOuter[i].w, spotColorCosInner[i].w, dot(-l, spotDirCosOuter[i].xyz));
+                light += spotColorCosInner[i].rgb * max(dot(n, l), 0.0) * fall * cone;
+            }
+            #endif
+            finalColor = vec4(mix(base.rgb * light + emission.rgb, fogColor, fragFog), base.a);
         }
         """;
 
@@ -138,72 +168,61 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int viewPos, ambientSky, ambientGround, sunDirection, sunColor;
-    private readonly int pointCount, pointPosRange, pointColor;
-    private readonly int spotCount, spotPosRange, spotDirCosOuter, spotColorCosInner;
-    private readonly int emission, fogMode, fogParams, fogColor, uvTransform;
     private readonly int unlitEmission, unlitUvTransform;
+    private readonly LitProgram plain;
+    private readonly LitProgram pixelSpots;
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector3[] pointCol = new Vector3[MaxPointLights];
     private readonly Vector4[] spotPos = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotDir = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotCol = new Vector4[MaxSpotLights];
+    private LitProgram active;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        viewPos = Loc("viewPos");
-        ambientSky = Loc("ambientSky");
-        ambientGround = Loc("ambientGround");
-        sunDirection = Loc("sunDirection");
-        sunColor = Loc("sunColor");
-        pointCount = Loc("pointCount");
-        pointPosRange = Loc("pointPosRange");
-        pointColor = Loc("pointColor");
-        spotCount = Loc("spotCount");
-        spotPosRange = Loc("spotPosRange");
-        spotDirCosOuter = Loc("spotDirCosOuter");
-        spotColorCosInner = Loc("spotColorCosInner");
-        emission = Loc("emission");
-        fogMode = Loc("fogMode");
-        fogParams = Loc("fogParams");
-        fogColor = Loc("fogColor");
-        uvTransform = Loc("uvTransform");
+        plain = new LitProgram(VertexCode, FragmentCode);
+        pixelSpots = new LitProgram(WithDefine(VertexCode, "PIXEL_SPOTS"), WithDefine(FragmentCode, "PIXEL_SPOTS"));
+        active = plain;
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
     }
 
-    public Shader Shader { get; }
+    /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
+    public Shader Shader => active.Shader;
 
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
 
-    /// <summary>False when the GPU driver refused the program (Raylib then falls back to its default shader).</summary>
-    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && viewPos >= 0 && Unlit.Id != Rlgl.GetShaderIdDefault() && unlitEmission >= 0;
+    /// <summary>False when the GPU driver refused a program (Raylib then falls back to its default shader).</summary>
+    public bool IsValid => plain.IsValid && pixelSpots.IsValid && Unlit.Id != Rlgl.GetShaderIdDefault() && unlitEmission >= 0;
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    private static string WithDefine(string code, string name) =>
+        code.Replace("#version 330", $"#version 330\n#define {name}", StringComparison.Ordinal);
 
-    public void SetCamera(Vector3 position) => Raylib.SetShaderValue(Shader, viewPos, position, ShaderUniformDataType.Vec3);
+    /// <summary>Chooses the program for a camera: with spot lights in the scene, the one that lights them per pixel.</summary>
+    public void Use(bool spotsPerPixel) => active = spotsPerPixel ? pixelSpots : plain;
+
+    public void SetCamera(Vector3 position) => Raylib.SetShaderValue(Shader, active.ViewPos, position, ShaderUniformDataType.Vec3);
 
     public void SetAmbient(Vector3 sky, Vector3 ground)
     {
-        Raylib.SetShaderValue(Shader, ambientSky, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientGround, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, active.AmbientSky, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, active.AmbientGround, ground, ShaderUniformDataType.Vec3);
     }
 
     public void SetSun(Vector3 direction, Vector3 color)
     {
-        Raylib.SetShaderValue(Shader, sunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, active.SunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, active.SunColor, color, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Fog mode 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
     public void SetFog(int mode, float density, float start, float end, Vector3 color)
     {
-        Raylib.SetShaderValue(Shader, fogMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, fogParams, new Vector3(density, start, end), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, active.FogMode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, active.FogParams, new Vector3(density, start, end), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, active.FogColor, color, ShaderUniformDataType.Vec3);
     }
 
     public void SetPointLight(int index, Vector3 position, float range, Vector3 color)
@@ -222,16 +241,24 @@ internal sealed class LitShader : IDisposable
         spotCol[index] = new Vector4(color, inner);
     }
 
-    /// <summary>Uploads the lights set since the last call.</summary>
+    /// <summary>Uploads the first <paramref name="points"/> point and <paramref name="spots"/> spot lights set since the last call.</summary>
     public void CommitLights(int points, int spots)
     {
-        Raylib.SetShaderValue(Shader, pointCount, points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, spotCount, spots, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV<Vector4>(Shader, pointPosRange, pointPos.AsSpan(), ShaderUniformDataType.Vec4, MaxPointLights);
-        Raylib.SetShaderValueV<Vector3>(Shader, pointColor, pointCol.AsSpan(), ShaderUniformDataType.Vec3, MaxPointLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, spotPosRange, spotPos.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, spotDirCosOuter, spotDir.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, spotColorCosInner, spotCol.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Array.Clear(pointCol, points, MaxPointLights - points);
+        for (int i = spots; i < MaxSpotLights; i++)
+        {
+            spotCol[i] = new Vector4(0f, 0f, 0f, 1f);
+            spotPos[i] = new Vector4(0f, -1e6f, 0f, 1f);
+        }
+
+        LitProgram p = active;
+        Raylib.SetShaderValue(Shader, p.PointCount, points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, p.SpotCount, spots, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV<Vector4>(Shader, p.PointPosRange, pointPos.AsSpan(), ShaderUniformDataType.Vec4, MaxPointLights);
+        Raylib.SetShaderValueV<Vector3>(Shader, p.PointColor, pointCol.AsSpan(), ShaderUniformDataType.Vec3, MaxPointLights);
+        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotPosRange, spotPos.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotDirCosOuter, spotDir.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotColorCosInner, spotCol.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
     }
 
     /// <summary>Per-draw surface settings of the lit or the unlit program.</summary>
@@ -244,14 +271,81 @@ internal sealed class LitShader : IDisposable
         }
         else
         {
-            Raylib.SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, active.Emission, emissionColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, active.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
         }
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(pixelSpots.Shader);
         Raylib.UnloadShader(Unlit);
+    }
+
+    /// <summary>One compiled variant of the lit program and its uniform locations.</summary>
+    private sealed class LitProgram
+    {
+        public LitProgram(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            ViewPos = Loc("viewPos");
+            AmbientSky = Loc("ambientSky");
+            AmbientGround = Loc("ambientGround");
+            SunDirection = Loc("sunDirection");
+            SunColor = Loc("sunColor");
+            PointCount = Loc("pointCount");
+            PointPosRange = Loc("pointPosRange");
+            PointColor = Loc("pointColor");
+            SpotCount = Loc("spotCount");
+            SpotPosRange = Loc("spotPosRange");
+            SpotDirCosOuter = Loc("spotDirCosOuter");
+            SpotColorCosInner = Loc("spotColorCosInner");
+            Emission = Loc("emission");
+            FogMode = Loc("fogMode");
+            FogParams = Loc("fogParams");
+            FogColor = Loc("fogColor");
+            UvTransform = Loc("uvTransform");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && ViewPos >= 0 && SpotPosRange >= 0;
+
+        public int ViewPos { get; }
+
+        public int AmbientSky { get; }
+
+        public int AmbientGround { get; }
+
+        public int SunDirection { get; }
+
+        public int SunColor { get; }
+
+        public int PointCount { get; }
+
+        public int PointPosRange { get; }
+
+        public int PointColor { get; }
+
+        public int SpotCount { get; }
+
+        public int SpotPosRange { get; }
+
+        public int SpotDirCosOuter { get; }
+
+        public int SpotColorCosInner { get; }
+
+        public int Emission { get; }
+
+        public int FogMode { get; }
+
+        public int FogParams { get; }
+
+        public int FogColor { get; }
+
+        public int UvTransform { get; }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 }

@@ -190,28 +190,7 @@ internal sealed class SceneDrawer : IDisposable
     private void SetLighting(Vector3 eye)
     {
         SceneEnvironment env = engine.Render.Environment;
-        Vector3 ambient = Rgb(env.AmbientColor);
-        lit.SetCamera(eye);
-        lit.SetAmbient(ambient * 1.15f, ambient * 0.55f);
         Light? sun = engine.Render.Sun;
-        if (sun != null)
-        {
-            lit.SetSun(sun.Direction, Rgb(sun.Color) * sun.Intensity);
-        }
-        else
-        {
-            lit.SetSun(-Vector3.UnitY, Vector3.Zero);
-        }
-
-        int mode = env.Fog switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            FogMode.ExponentialSquared => 3,
-            _ => 0,
-        };
-        lit.SetFog(mode, env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
-
         Array.Clear(nearPoints);
         Array.Clear(nearSpots);
         int points = 0, spots = 0;
@@ -235,6 +214,29 @@ internal sealed class SceneDrawer : IDisposable
                 spots = Insert(nearSpots, nearSpotDist, spots, l, d);
             }
         }
+
+        lit.Use(spotsPerPixel: spots > 0);
+        material.Shader = lit.Shader;
+        Vector3 ambient = Rgb(env.AmbientColor);
+        lit.SetCamera(eye);
+        lit.SetAmbient(ambient * 1.15f, ambient * 0.55f);
+        if (sun != null)
+        {
+            lit.SetSun(sun.Direction, Rgb(sun.Color) * sun.Intensity);
+        }
+        else
+        {
+            lit.SetSun(-Vector3.UnitY, Vector3.Zero);
+        }
+
+        int mode = env.Fog switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            FogMode.ExponentialSquared => 3,
+            _ => 0,
+        };
+        lit.SetFog(mode, env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
 
         for (int i = 0; i < points; i++)
         {

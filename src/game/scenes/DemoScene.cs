@@ -101,7 +101,8 @@ public static class DemoScene
         path.Transform.Position = new Vector3(0f, -0.15f, 0f);
         MeshRenderer pr = path.AddComponent<MeshRenderer>();
         pr.Mesh = ring;
-        pr.Material = new Material(Sand, Textures.Dirt(64), "sand") { TextureScale = new Vector2(6f, 6f) };
+        Texture sand = Textures.Noise(64, new Color(0.72f, 0.62f, 0.45f), new Color(0.90f, 0.82f, 0.62f), 10f, 4, 9, "sand");
+        pr.Material = new Material(Sand, sand, "sand") { TextureScale = new Vector2(6f, 6f) };
     }
 
     private static void BuildProps(Scene scene)
@@ -130,6 +131,17 @@ public static class DemoScene
         // the lantern: a post with a glowing head and an orange point light
         Prop(scene, "LanternPost", Meshes.Cylinder(0.09f, 2.6f, 6), new Material(Bark, wood, "post"), new Vector3(-0.8f, 1.3f, -1.2f), Vector3.Zero);
         SceneObject head = Prop(scene, "LanternHead", Meshes.Sphere(0.32f, 8, 5), new Material(Lantern, null, "glow") { Emission = Lantern * 0.9f }, new Vector3(-0.8f, 2.75f, -1.2f), Vector3.Zero);
+        // a cool spot from the pillar's cap onto the crates
+        SceneObject spot = scene.CreateObject("PillarSpot");
+        spot.Transform.Position = new Vector3(3.2f, 4.4f, -1.6f);
+        spot.Transform.LookAt(new Vector3(-2.6f, 0f, 2.2f));
+        Light spotLight = spot.AddComponent<Light>();
+        spotLight.Type = LightType.Spot;
+        spotLight.Color = new Color(0.75f, 0.85f, 1f);
+        spotLight.Intensity = 1.6f;
+        spotLight.Range = 14f;
+        spotLight.SpotAngle = 34f;
+
         Light light = head.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = Lantern;
