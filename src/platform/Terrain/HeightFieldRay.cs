@@ -79,8 +79,8 @@ internal static class HeightFieldRay
         var b = new Vector3(x * sx, data.GetHeight(x, z + 1), (z + 1) * sz);
         var c = new Vector3((x + 1) * sx, data.GetHeight(x + 1, z), z * sz);
         var e = new Vector3((x + 1) * sx, data.GetHeight(x + 1, z + 1), (z + 1) * sz);
-        bool h1 = Triangle(o, d, a, b, c, minT, maxT, out float t1, out Vector3 n1);
-        bool h2 = Triangle(o, d, c, b, e, minT, maxT, out float t2, out Vector3 n2);
+        bool h1 = Triangle(o, d, a, b, e, minT, maxT, out float t1, out Vector3 n1);
+        bool h2 = Triangle(o, d, a, e, c, minT, maxT, out float t2, out Vector3 n2);
         if (h1 && (!h2 || t1 <= t2))
         {
             t = t1;

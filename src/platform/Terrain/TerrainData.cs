@@ -157,10 +157,10 @@ public sealed class TerrainData
         float h01 = heights[i + n];
         float h11 = heights[i + n + 1];
 
-        // Each cell is split along the diagonal from (0, 1) to (1, 0).
-        float h = fx + fz <= 1f
-            ? h00 + ((h10 - h00) * fx) + ((h01 - h00) * fz)
-            : h11 + ((h01 - h11) * (1f - fx)) + ((h10 - h11) * (1f - fz));
+        // Each cell is split along its diagonal from sample (x, z) to (x + 1, z + 1), like Meshes.Terrain.
+        float h = fz >= fx
+            ? h00 + ((h01 - h00) * fz) + ((h11 - h01) * fx)
+            : h00 + ((h10 - h00) * fx) + ((h11 - h10) * fz);
         return h * HeightScale;
     }
 
@@ -186,7 +186,8 @@ public sealed class TerrainData
 
     /// <summary>
     /// The render mesh in the terrain's local space: one vertex per sample, uvs from 0 to 1 over the
-    /// field, two triangles per cell whose normal cross(b − a, c − a) points up.
+    /// field, two triangles per cell split along the diagonal from sample (x, z) to (x + 1, z + 1) (the same
+    /// triangles as <see cref="Meshes.Terrain"/> and the terrain collider), whose normal cross(b − a, c − a) points up.
     /// </summary>
     public TerrainMesh BuildMesh()
     {
@@ -225,14 +226,33 @@ public sealed class TerrainData
                 int d = b + 1;
                 indices[k++] = a;
                 indices[k++] = b;
-                indices[k++] = c;
-                indices[k++] = c;
-                indices[k++] = b;
                 indices[k++] = d;
+                indices[k++] = a;
+                indices[k++] = d;
+                indices[k++] = c;
             }
         }
 
         return new TerrainMesh(positions, normals, uvs, indices);
+    }
+
+    /// <summary>The render mesh as a <see cref="Mesh"/>, its vertices optionally coloured by (height in metres, normal).</summary>
+    public Mesh BuildRenderMesh(Func<float, Vector3, Color>? colorOf = null, string name = "terrain")
+    {
+        TerrainMesh m = BuildMesh();
+        Color[]? colors = null;
+        if (colorOf != null)
+        {
+            colors = new Color[m.Positions.Length];
+            for (int i = 0; i < colors.Length; i++)
+            {
+                colors[i] = colorOf(m.Positions[i].Y, m.Normals[i]);
+            }
+        }
+
+        var mesh = new Mesh(name);
+        mesh.Set(m.Positions, m.Indices, m.Normals, m.Uvs, colors);
+        return mesh;
     }
 
     private int Index(int x, int z)

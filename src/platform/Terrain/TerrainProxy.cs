@@ -277,17 +277,17 @@ internal sealed class TerrainProxy : IDynamicTreeProxy, IRayCastable, ISweepTest
     {
         float sx = Data.SpacingX;
         float sz = Data.SpacingZ;
+        // The cell's two triangles share its diagonal from (x, z) to (x + 1, z + 1), as in the render mesh.
+        tri.A = Corner + new JVector(x * sx, Data.GetHeight(x, z), z * sz);
         if (k == 0)
         {
-            tri.A = Corner + new JVector(x * sx, Data.GetHeight(x, z), z * sz);
             tri.B = Corner + new JVector(x * sx, Data.GetHeight(x, z + 1), (z + 1) * sz);
-            tri.C = Corner + new JVector((x + 1) * sx, Data.GetHeight(x + 1, z), z * sz);
+            tri.C = Corner + new JVector((x + 1) * sx, Data.GetHeight(x + 1, z + 1), (z + 1) * sz);
         }
         else
         {
-            tri.A = Corner + new JVector((x + 1) * sx, Data.GetHeight(x + 1, z), z * sz);
-            tri.B = Corner + new JVector(x * sx, Data.GetHeight(x, z + 1), (z + 1) * sz);
-            tri.C = Corner + new JVector((x + 1) * sx, Data.GetHeight(x + 1, z + 1), (z + 1) * sz);
+            tri.B = Corner + new JVector((x + 1) * sx, Data.GetHeight(x + 1, z + 1), (z + 1) * sz);
+            tri.C = Corner + new JVector((x + 1) * sx, Data.GetHeight(x + 1, z), z * sz);
         }
     }
 

@@ -67,11 +67,34 @@ public class TerrainTests
     [InlineData(3f, 7f)]
     [InlineData(-6.2f, -1.3f)]
     [InlineData(8.8f, 9.1f)]
-    public void Surface_height_is_where_rays_meet_the_mesh_inside_cells(float x, float z)
+    [InlineData(-7.5f, -7.5f)] // exactly on a cell's diagonal, shared by its two triangles
+    [InlineData(0f, 4f)]       // exactly on a grid line
+    public void Surface_height_is_where_rays_meet_the_render_mesh_inside_cells(float x, float z)
     {
         (Engine engine, Terrain terrain) = MakeTerrain();
         Assert.True(engine.Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal(terrain.SampleSurfaceHeight(x, z), hit.Point.Y, 3);
+        Assert.Equal(MeshHeight(terrain.Data!.BuildRenderMesh(), x + 10f, z + 10f) + 1f, hit.Point.Y, 3);
+    }
+
+    /// <summary>Height of a mesh's triangles under a local point (x, z), found by brute force.</summary>
+    private static float MeshHeight(Mesh mesh, float x, float z)
+    {
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[i]];
+            Vector3 b = mesh.Positions[mesh.Indices[i + 1]];
+            Vector3 c = mesh.Positions[mesh.Indices[i + 2]];
+            float d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+            float u = (((b.Z - c.Z) * (x - c.X)) + ((c.X - b.X) * (z - c.Z))) / d;
+            float v = (((c.Z - a.Z) * (x - c.X)) + ((a.X - c.X) * (z - c.Z))) / d;
+            if (u >= -1e-5f && v >= -1e-5f && u + v <= 1f + 1e-5f)
+            {
+                return (u * a.Y) + (v * b.Y) + ((1f - u - v) * c.Y);
+            }
+        }
+
+        throw new InvalidOperationException("Point outside the mesh.");
     }
 
     [Fact]
@@ -118,14 +141,15 @@ public class TerrainTests
     [Fact]
     public void A_body_landing_on_the_terrain_reports_the_contact()
     {
-        (Engine engine, _) = MakeTerrain();
+        (Engine engine, Terrain terrain) = MakeTerrain();
         SceneObject grenade = Sphere(engine, "Grenade", new Vector3(-6f, 8f, -6f), 0.1f);
         grenade.AddComponent<Rigidbody>();
         var probe = grenade.AddComponent<ContactProbe>();
         Run(engine, 2f);
         Assert.NotEmpty(probe.Entered);
         Assert.All(probe.Entered, c => Assert.IsType<TerrainCollider>(c.Other));
-        Assert.InRange(probe.FirstSpeed, 9f, 10f);
+        float drop = 8f - 0.1f - terrain.SampleSurfaceHeight(-6f, -6f);
+        Assert.InRange(probe.FirstSpeed, MathF.Sqrt(2f * 9.81f * drop) - 0.5f, MathF.Sqrt(2f * 9.81f * drop) + 0.2f);
     }
 
     private sealed class ContactProbe : Behaviour
