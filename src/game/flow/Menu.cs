@@ -35,7 +35,9 @@ public class Menu : Behaviour
 
     public void privacyDoneBtn()
     {
+        // Saved at once: the consent must outlive this run even if no level is cleared before the game closes.
         Settings.SetString(PrivacyKey, "true");
+        Settings.Save();
         privacyCanvas?.SetActive(false);
         menuCanvas?.SetActive(true);
         AdGate.CallFromMenu(Engine, AdCall.ShowAllBannerAds);

@@ -47,8 +47,10 @@ public class MenuTests
     {
         (Engine e, Menu menu) = MainMenu(null);
         e.Run(2);
+        int saves = e.Settings.SaveCount;
         menu.privacyDoneBtn();
         Assert.Equal("true", e.Settings.GetString(Menu.PrivacyKey));
+        Assert.Equal(saves + 1, e.Settings.SaveCount);
         Assert.False(menu.privacyCanvas!.ActiveSelf);
         Assert.True(menu.menuCanvas!.ActiveSelf);
         Assert.Equal([ShowBanner], AdLines(e));
