@@ -144,4 +144,29 @@ public class LevelPlanTests
 
         Assert.True(problems.Count == 0, $"{level}:\n" + string.Join("\n", problems));
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ThingsArePlacedOnTheGroundTheColliderHas(string level)
+    {
+        LevelPlan plan = Plan(level);
+        var terrain = new LevelTerrain(plan);
+        var engine = new Platform.Engine(1);
+        engine.Scenes.Add("Ground", s =>
+        {
+            Platform.SceneObject ground = s.CreateObject("Terrain");
+            ground.Transform.Position = LevelTerrain.Origin;
+            ground.AddComponent<Platform.Terrain>().Data = terrain.CreateData();
+            ground.AddComponent<Platform.TerrainCollider>();
+        });
+        engine.Scenes.LoadNow(0);
+        engine.Step(1 / 60f);
+        var random = new Platform.Rng(5);
+        for (int i = 0; i < 500; i++)
+        {
+            float x = random.Range(-95f, 95f), z = random.Range(-95f, 95f);
+            Assert.True(engine.Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out Platform.RaycastHit hit, 400f));
+            Assert.Equal(hit.Point.Y, terrain.HeightAt(x, z), 2);
+        }
+    }
 }
