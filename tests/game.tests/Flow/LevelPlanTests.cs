@@ -166,7 +166,7 @@ public class LevelPlanTests
         {
             float x = random.Range(-95f, 95f), z = random.Range(-95f, 95f);
             Assert.True(engine.Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out Platform.RaycastHit hit, 400f));
-            Assert.Equal(hit.Point.Y, terrain.HeightAt(x, z), 2);
+            Assert.InRange(MathF.Abs(hit.Point.Y - terrain.HeightAt(x, z)), 0f, 0.005f);
         }
     }
 }

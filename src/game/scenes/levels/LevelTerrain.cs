@@ -58,10 +58,10 @@ public sealed class LevelTerrain
         int ix = (int)gx, iz = (int)gz;
         float fx = gx - ix, fz = gz - iz;
         float h00 = heights[ix, iz], h10 = heights[ix + 1, iz], h01 = heights[ix, iz + 1], h11 = heights[ix + 1, iz + 1];
-        // Cells are split along the diagonal from (1, 0) to (0, 1), as the physics height field does.
-        return fx + fz <= 1f
-            ? h00 + ((h10 - h00) * fx) + ((h01 - h00) * fz)
-            : h11 + ((h01 - h11) * (1f - fx)) + ((h10 - h11) * (1f - fz));
+        // Cells are split along the diagonal from (0, 0) to (1, 1), as the physics height field does.
+        return fz >= fx
+            ? h00 + ((h01 - h00) * fz) + ((h11 - h01) * fx)
+            : h00 + ((h10 - h00) * fx) + ((h11 - h10) * fz);
     }
 
     /// <summary>The height field for the terrain collider, in metres (a height scale of 1).</summary>
@@ -141,8 +141,8 @@ public sealed class LevelTerrain
             {
                 Vector3 p00 = Point(ix, iz), p10 = Point(ix + 1, iz), p01 = Point(ix, iz + 1), p11 = Point(ix + 1, iz + 1);
                 float path = (pathMask[ix, iz] + pathMask[ix + 1, iz] + pathMask[ix, iz + 1] + pathMask[ix + 1, iz + 1]) / 4f;
-                AddFace(b, p00, p01, p10, path, t);
-                AddFace(b, p10, p01, p11, path, t);
+                AddFace(b, p00, p01, p11, path, t);
+                AddFace(b, p00, p11, p10, path, t);
             }
         }
 
