@@ -52,6 +52,20 @@ public class LayerTests
     }
 
     [Fact]
+    public void Ignoring_a_pair_at_run_time_drops_a_resting_contact()
+    {
+        Engine engine = NewEngine();
+        Ground(engine);
+        SceneObject box = DynamicBox(engine, "Crate", new Vector3(0f, 0.5f, 0f));
+        box.Layer = 10;
+        Run(engine, 2f);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+        engine.Physics.IgnoreLayerCollision(0, 10);
+        Run(engine, 0.5f);
+        Assert.True(box.Transform.Position.Y < -0.5f, $"at {box.Transform.Position}");
+    }
+
+    [Fact]
     public void Controller_passes_through_layers_it_does_not_collide_with()
     {
         Engine engine = NewEngine();

@@ -169,6 +169,18 @@ public class TerrainTests
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(-0.2f, true)]
+    public void Overlaps_see_the_terrain_surface(float above, bool touches)
+    {
+        (Engine engine, Terrain terrain) = MakeTerrain();
+        var at = new Vector3(3f, terrain.SampleSurfaceHeight(3f, -4f) + 0.4f + above, -4f);
+        Assert.Equal(touches, engine.Physics.CheckSphere(at, 0.4f));
+        Assert.Equal(touches, engine.Physics.OverlapSphere(at, 0.4f).Any(c => c is TerrainCollider));
+        Assert.Equal(touches, engine.Physics.CheckCapsule(at, at + new Vector3(0f, 1f, 0f), 0.4f));
+    }
+
     [Fact]
     public void Editing_the_heights_moves_the_collider_too()
     {
