@@ -176,7 +176,8 @@ public sealed partial class PhysicsWorld
 
     private void DetectTriggers()
     {
-        if (triggers.Count == 0 && triggerPairs.Count == 0)
+        // Nobody listens: nothing to track (pairs start afresh, with their enters, once someone does).
+        if ((triggers.Count == 0 || !anyTriggerListener) && triggerPairs.Count == 0)
         {
             return;
         }

@@ -855,6 +855,4 @@ public sealed partial class PhysicsWorld : IEngineModule
         Matrix4x4.Invert(frame, out Matrix4x4 inv);
         return inv;
     }
-
-    internal RigidBodyShape? ShapeOf(ulong shapeId) => shapesById.GetValueOrDefault(shapeId);
 }
