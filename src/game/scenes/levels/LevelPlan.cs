@@ -21,6 +21,12 @@ public sealed class LevelPlan
 
     public required Vector2 Spawn { get; init; }
 
+    /// <summary>How near the player must come before a creeper turns on it, in metres.</summary>
+    public int CreeperReach { get; init; } = 12;
+
+    /// <summary>Level health a creeper's attack takes per frame.</summary>
+    public float CreeperBite { get; init; } = 0.08f;
+
     /// <summary>Heading of the player at the start, degrees (0 looks along +z).</summary>
     public float SpawnYaw { get; init; }
 

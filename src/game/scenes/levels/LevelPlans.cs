@@ -22,6 +22,8 @@ public static class LevelPlans
             Theme = LevelThemes.GreenValley,
             Spawn = P(0, -70),
             SpawnYaw = 0f,
+            CreeperReach = 14,
+            CreeperBite = 0.06f,
         };
         plan.Paths.Add([P(0, -84), P(0, -40), P(4, -5), P(0, 22), P(-8, 60), P(-12, 80)]);
         plan.Paths.Add([P(4, -5), P(30, -12), P(55, -25), P(62, -55)]);
@@ -45,8 +47,8 @@ public static class LevelPlans
         plan.CreeperCircuits.Add([P(34, -20), P(50, -17), P(50, -9), P(36, -10)]);
         plan.CreeperCircuits.Add([P(22, 50), P(36, 52), P(30, 62)]);
         plan.CreeperCircuits.Add([P(-50, -8), P(-38, -20), P(-55, -28)]);
-        plan.CreeperCircuits.Add([P(28, -44), P(42, -56), P(24, -60)]);
-        plan.CreeperCircuits.Add([P(-12, 62), P(6, 70), P(-22, 72)]);
+        plan.CreeperCircuits.Add([P(-7, -46), P(7, -49), P(3, -40)]); // the first encounter, on the road ahead
+        plan.CreeperCircuits.Add([P(10, -26), P(-8, -22), P(2, -14)]);
 
         plan.HealthSpots.AddRange([P(-5, 21), P(46, -18), P(-46, 28), P(10, 58)]);
         plan.WeaponSpots.AddRange([P(5, -36)]);
@@ -69,6 +71,8 @@ public static class LevelPlans
             Theme = LevelThemes.DustCanyon,
             Spawn = P(-5, -72),
             SpawnYaw = 0f,
+            CreeperReach = 16,
+            CreeperBite = 0.08f,
         };
         plan.Paths.Add([P(-5, -84), P(-10, -45), P(8, -15), P(-4, 15), P(12, 45), P(2, 82)]);
         plan.Paths.Add([P(8, -15), P(-18, -8)]);
@@ -123,6 +127,8 @@ public static class LevelPlans
             Theme = LevelThemes.FrostHollow,
             Spawn = P(0, -72),
             SpawnYaw = 0f,
+            CreeperReach = 18,
+            CreeperBite = 0.1f,
         };
         plan.Paths.Add([P(0, -84), P(0, -40), P(-20, -10), P(-15, 25), P(10, 45), P(35, 20), P(30, -15), P(0, -40)]);
         plan.Paths.Add([P(10, 45), P(0, 80)]);

@@ -3,6 +3,7 @@ using CreeperHunt.Game.Content.Creeper;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Content.Props;
 using CreeperHunt.Game.Content.UI;
+using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
 
@@ -79,7 +80,9 @@ public static class LevelScene
             Transform[] circuit = PatrolCircuit.Create(scene, $"Circuit {i}", points);
             Vector3 toward = points.Length > 1 ? points[1] - points[0] : MathX.Forward;
             float yaw = MathF.Atan2(toward.X, toward.Z) * MathX.Rad2Deg;
-            CreeperTemplate.Spawn(scene, points[0], yaw, player, circuit);
+            SceneObject creeper = CreeperTemplate.Spawn(scene, points[0], yaw, player, circuit);
+            creeper.GetComponent<DeactivePat>()!.activation_Distance = plan.CreeperReach;
+            creeper.GetComponent<MarineTroopHitDownToRun>()!.healthDecrease = plan.CreeperBite;
         }
 
         yield return 0.9f;
