@@ -137,16 +137,19 @@ internal sealed class GpuCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads a mesh faceted: three vertices of its own per triangle, all with the triangle's normal (the host's
-    /// front side, <c>Cross(b - a, c - a)</c>), so every face is lit evenly. Unindexed, so meshes of any size fit.
+    /// Uploads a mesh as it is, indexed (Raylib's indices are 16-bit: a mesh with more vertices goes up unindexed,
+    /// three vertices per triangle). The shader lights each triangle flat from one of its vertices, so sharing
+    /// vertices keeps the low-poly look while the vertex work stays a third of a faceted copy's.
     /// </summary>
     private static RlMesh UploadMesh(Platform.Mesh mesh)
     {
         int[] ix = mesh.Indices;
-        int count = ix.Length;
+        bool indexed = mesh.VertexCount <= ushort.MaxValue;
+        int count = indexed ? mesh.VertexCount : ix.Length;
         var m = new RlMesh { VertexCount = count, TriangleCount = mesh.TriangleCount };
-        if (count == 0)
+        if (count == 0 || ix.Length == 0)
         {
+            m.VertexCount = 0;
             return m;
         }
 
@@ -158,33 +161,34 @@ internal sealed class GpuCache : IDisposable
         Span<float> uv = m.TexCoordsAs<float>();
         Span<float> n = m.NormalsAs<float>();
         Span<byte> c = m.ColorsAs<byte>();
-        for (int t = 0; t < count; t += 3)
+        for (int i = 0; i < count; i++)
         {
-            System.Numerics.Vector3 a = mesh.Positions[ix[t]], b = mesh.Positions[ix[t + 1]], e = mesh.Positions[ix[t + 2]];
-            System.Numerics.Vector3 face = MathX.Normalize(System.Numerics.Vector3.Cross(b - a, e - a));
-            if (face == System.Numerics.Vector3.Zero)
-            {
-                face = mesh.Normals[ix[t]]; // a degenerate triangle keeps its vertex normal
-            }
+            int s = indexed ? i : ix[i];
+            System.Numerics.Vector3 p = mesh.Positions[s];
+            System.Numerics.Vector3 nn = mesh.Normals[s];
+            System.Numerics.Vector2 tc = mesh.Uvs[s];
+            Platform.Color col = mesh.Colors[s];
+            v[i * 3] = p.X;
+            v[(i * 3) + 1] = p.Y;
+            v[(i * 3) + 2] = p.Z;
+            n[i * 3] = nn.X;
+            n[(i * 3) + 1] = nn.Y;
+            n[(i * 3) + 2] = nn.Z;
+            uv[i * 2] = tc.X;
+            uv[(i * 2) + 1] = tc.Y;
+            c[i * 4] = col.R8;
+            c[(i * 4) + 1] = col.G8;
+            c[(i * 4) + 2] = col.B8;
+            c[(i * 4) + 3] = col.A8;
+        }
 
-            for (int k = 0; k < 3; k++)
+        if (indexed)
+        {
+            m.AllocIndices();
+            Span<ushort> dst = m.IndicesAs<ushort>();
+            for (int i = 0; i < ix.Length; i++)
             {
-                int i = t + k, s = ix[i];
-                System.Numerics.Vector3 p = mesh.Positions[s];
-                System.Numerics.Vector2 tc = mesh.Uvs[s];
-                Platform.Color col = mesh.Colors[s];
-                v[i * 3] = p.X;
-                v[(i * 3) + 1] = p.Y;
-                v[(i * 3) + 2] = p.Z;
-                n[i * 3] = face.X;
-                n[(i * 3) + 1] = face.Y;
-                n[(i * 3) + 2] = face.Z;
-                uv[i * 2] = tc.X;
-                uv[(i * 2) + 1] = tc.Y;
-                c[i * 4] = col.R8;
-                c[(i * 4) + 1] = col.G8;
-                c[(i * 4) + 2] = col.B8;
-                c[(i * 4) + 3] = col.A8;
+                dst[i] = (ushort)ix[i];
             }
         }
 

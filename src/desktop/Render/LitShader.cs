@@ -42,11 +42,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogParams;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out vec3 fragFlatLight;
         out vec3 fragLight;
         out float fragFog;
         #ifdef PIXEL_SPOTS
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        flat out vec3 fragNormal;
         #endif
 
         float fogFactor(float d)
@@ -64,7 +65,9 @@ internal sealed class LitShader : IDisposable
             vec3 toEye = viewPos - world;
             if (dot(n, toEye) < 0.0) n = -n; // light the side we see (double-sided surfaces)
 
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            // ambient and sun: one value per triangle (from its provoking vertex), the flat low-poly look
+            fragFlatLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosRange[i].xyz - world;
@@ -100,6 +103,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in vec3 fragFlatLight;
         in vec3 fragLight;
         in float fragFog;
         uniform sampler2D texture0;
@@ -108,7 +112,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         #ifdef PIXEL_SPOTS
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        flat in vec3 fragNormal;
         uniform vec4 spotPosRange[4];
         uniform vec4 spotDirCosOuter[4];
         uniform vec4 spotColorCosInner[4];
@@ -118,7 +122,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 light = fragLight;
+            vec3 light = fragFlatLight + fragLight;
             #ifdef PIXEL_SPOTS
             // spot lights per pixel (flashlights make small, sharp pools); unused slots have no colour
             vec3 n = normalize(fragNormal);

@@ -219,7 +219,7 @@ internal sealed class SceneDrawer : IDisposable
         material.Shader = lit.Shader;
         Vector3 ambient = Rgb(env.AmbientColor);
         lit.SetCamera(eye);
-        lit.SetAmbient(ambient * 1.15f, ambient * 0.55f);
+        lit.SetAmbient(ambient * 1.1f, ambient * 0.7f);
         if (sun != null)
         {
             lit.SetSun(sun.Direction, Rgb(sun.Color) * sun.Intensity);

@@ -11,10 +11,9 @@ namespace CreeperHunt.Game.Scenes;
 /// </summary>
 public static class DemoScene
 {
-    // The scene's palette: meadow greens, warm wood, grey stone, a lantern orange, a hazy sky.
+    // The scene's palette: meadow greens, warm wood, grey stone, pale sand, a lantern orange, a hazy sky.
     private static readonly Color Meadow = new(0.42f, 0.62f, 0.28f);
     private static readonly Color MeadowDark = new(0.26f, 0.45f, 0.20f);
-    private static readonly Color Sand = new(0.95f, 0.88f, 0.70f);
     private static readonly Color Foliage = new(0.20f, 0.42f, 0.22f);
     private static readonly Color FoliageLight = new(0.34f, 0.56f, 0.26f);
     private static readonly Color Bark = new(0.42f, 0.28f, 0.16f);
@@ -102,7 +101,7 @@ public static class DemoScene
         MeshRenderer pr = path.AddComponent<MeshRenderer>();
         pr.Mesh = ring;
         Texture sand = Textures.Noise(64, new Color(0.72f, 0.62f, 0.45f), new Color(0.90f, 0.82f, 0.62f), 10f, 4, 9, "sand");
-        pr.Material = new Material(Sand, sand, "sand") { TextureScale = new Vector2(6f, 6f) };
+        pr.Material = new Material(new Color(0.82f, 0.80f, 0.76f), sand, "sand") { TextureScale = new Vector2(6f, 6f) };
     }
 
     private static void BuildProps(Scene scene)
