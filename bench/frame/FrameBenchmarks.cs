@@ -10,8 +10,9 @@ namespace CreeperHunt.FrameBench;
 
 /// <summary>
 /// One frame of the Demo scene through the whole front end (host step, cameras, meshes, lights, particles, canvases,
-/// GUI) against bare Raylib drawing the same uploaded meshes with the same shader, textures and camera in a plain
-/// loop. Both draw into the same 1280×720 window and present it; the camera is held still so both see the same picture.
+/// GUI) against bare Raylib drawing the same uploaded meshes with the same shader, textures, lights, raster state
+/// and camera in a plain loop. Both draw into the same 1280×720 window at full resolution and present it; the camera
+/// is held still so both see the same picture.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
@@ -112,6 +113,7 @@ public class FrameBenchmarks
         Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(GlSpace.CullFaceForHostMeshes);
+        Rlgl.DisableColorBlend(); // the same raster state as the front end's opaque pass
         for (int i = 0; i < list.Count; i++)
         {
             (Raylib_cs.Mesh mesh, Texture2D texture, Raylib_cs.Color color, Vector4 emission, Vector4 uv, Matrix4x4 world) = list[i];
@@ -121,6 +123,7 @@ public class FrameBenchmarks
             Raylib.DrawMesh(mesh, material, world);
         }
 
+        Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

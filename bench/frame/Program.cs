@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
@@ -6,6 +8,53 @@ using CreeperHunt.FrameBench;
 
 // Needs a display: run under xvfb-run (see README). In process, so the window and its GL context stay on the
 // thread that draws.
+if (args.Length > 0 && args[0] == "--interleaved")
+{
+    // Alternating blocks of frames in one window: a machine whose load drifts during the run weighs on both sides
+    // alike, which BenchmarkDotNet's one-after-the-other runs cannot promise.
+    int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+    const int Block = 20;
+    var bench = new FrameBenchmarks();
+    bench.Setup();
+    var sides = new (string Name, Action Frame, List<double> Ms)[]
+    {
+        ("BareRaylib", bench.BareRaylib, new List<double>()),
+        ("BareRaylibVisibleOnly", bench.BareRaylibVisibleOnly, new List<double>()),
+        ("DemoFrame", bench.DemoFrame, new List<double>()),
+    };
+    for (int r = 0; r < rounds; r++)
+    {
+        foreach ((string _, Action frame, List<double> ms) in sides)
+        {
+            frame(); // the first frame after a switch settles the other side's state
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Block; i++)
+            {
+                frame();
+            }
+
+            ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / Block);
+        }
+    }
+
+    bench.Cleanup();
+    double Median(List<double> v)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s[s.Count / 2];
+    }
+
+    double bare = Median(sides[0].Ms);
+    foreach ((string name, _, List<double> ms) in sides)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-22} median {Median(ms),7:0.00} ms/frame  ratio to BareRaylib {Median(ms) / bare:0.00}"));
+    }
+
+    double ratios = Median(sides[2].Ms.Zip(sides[0].Ms, (d, b) => d / b).ToList());
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"DemoFrame / BareRaylib, median of the {rounds} paired blocks: {ratios:0.00}"));
+    return;
+}
+
 IConfig config = DefaultConfig.Instance
     .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(3).WithIterationCount(12))
     .WithOptions(ConfigOptions.DisableOptimizationsValidator);

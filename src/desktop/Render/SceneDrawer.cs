@@ -184,7 +184,11 @@ internal sealed class SceneDrawer : IDisposable
             bottom = ToRaylib(PColor.Lerp(camera.SkyBottom, camera.SkyTop, tb));
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // the sky is opaque
         Raylib.DrawRectangleGradientV(px, py, pw, h, topColor, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetLighting(Vector3 eye)
