@@ -81,6 +81,7 @@ internal sealed class FrameRenderer : IDisposable
 
                 target = Raylib.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp); // no bleed of the far edge into the near one
             }
 
             Raylib.BeginTextureMode(target);
