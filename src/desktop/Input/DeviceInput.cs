@@ -25,6 +25,7 @@ internal sealed class DeviceInput : IInputSource
     public void Feed(VirtualInput input, int frame)
     {
         ArgumentNullException.ThrowIfNull(input);
+        devices.BeginFrame();
         map.Apply(devices, input);
         Vector2 pointer = input.CursorLocked ? WindowSize * 0.5f : devices.PointerPosition;
         input.SetPointer(pointer, devices.PointerHeld);

@@ -7,6 +7,11 @@ internal interface IDeviceState
 {
     bool GamepadAvailable { get; }
 
+    /// <summary>Called once per frame before the controls are read.</summary>
+    void BeginFrame()
+    {
+    }
+
     /// <summary>Raw value of a control before the binding's scale: 1 or 0 for buttons and keys, pixels for mouse motion, notches for the wheel.</summary>
     float Read(DeviceControl control);
 

@@ -8,6 +8,10 @@ internal sealed class RaylibDevices : IDeviceState
 {
     private const int Pad = 0;
 
+    // Keys pressed since the last frame, from Raylib's press queue: a key pressed and released between two
+    // frames is down in neither poll, yet it must still count as one press.
+    private readonly bool[] pressedSinceLastFrame = new bool[512];
+
     /// <summary>While set, mouse motion reads as zero (the first frame after the cursor was captured or released jumps).</summary>
     public bool IgnoreMotion { get; set; }
 
@@ -17,9 +21,21 @@ internal sealed class RaylibDevices : IDeviceState
 
     public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
 
+    public void BeginFrame()
+    {
+        Array.Clear(pressedSinceLastFrame);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key > 0 && key < pressedSinceLastFrame.Length)
+            {
+                pressedSinceLastFrame[key] = true;
+            }
+        }
+    }
+
     public float Read(DeviceControl control) => control.Kind switch
     {
-        ControlKind.Key => Raylib.IsKeyDown((KeyboardKey)control.Code) ? 1f : 0f,
+        ControlKind.Key => Raylib.IsKeyDown((KeyboardKey)control.Code) || IsQueued(control.Code) ? 1f : 0f,
         ControlKind.MouseButton => Raylib.IsMouseButtonDown((MouseButton)control.Code) ? 1f : 0f,
         ControlKind.MouseX => IgnoreMotion ? 0f : Raylib.GetMouseDelta().X,
         ControlKind.MouseY => IgnoreMotion ? 0f : -Raylib.GetMouseDelta().Y,
@@ -29,6 +45,8 @@ internal sealed class RaylibDevices : IDeviceState
         ControlKind.PadTrigger => (Raylib.GetGamepadAxisMovement(Pad, (GamepadAxis)control.Code) + 1f) * 0.5f,
         _ => 0f,
     };
+
+    private bool IsQueued(int code) => code > 0 && code < pressedSinceLastFrame.Length && pressedSinceLastFrame[code];
 
     // Raylib reports stick y downwards; the table's controls read up positive.
     private static float StickValue(GamepadAxis axis)
