@@ -4,8 +4,9 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Triangle mesh data for the front end to upload and draw. Triangles wind clockwise seen from their front
-/// side in the host's left-handed axes, so <c>Cross(b - a, c - a)</c> points out of the front face (a
-/// right-handed renderer that mirrors z sees the usual counter-clockwise fronts). Every mesh has a unique
+/// side in the host's left-handed axes, so <c>Cross(b - a, c - a)</c> points out of the front face. Mirroring z
+/// for a right-handed renderer flips both the winding and the viewpoint, so fronts still wind clockwise on
+/// screen there: such a renderer culls its counter-clockwise side. Every mesh has a unique
 /// <see cref="Id"/>; <see cref="Version"/> changes whenever the data changes, so a renderer can cache uploads.
 /// </summary>
 public sealed class Mesh
