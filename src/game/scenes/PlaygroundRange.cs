@@ -5,22 +5,23 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Scenes;
 
 /// <summary>
-/// The Playground's shooting range, on the flat ground west of the player's start: turn left and it lies down the
-/// lane. At the far end stands a row of walls, one per surface (concrete, wood, metal, glass, a water tank, a hedge
-/// that takes no marks, and plain stone), each with a floor pad of the same surface in front of it. Nearer stand
-/// stacked crates among loose barrels, lamp posts (one of them flickering) and a flesh target, so every kind of
-/// impact, the crate burst and the broken lamps can be seen from the firing line.
+/// The Playground's shooting range, on the flat ground north-west of the player's start, beyond the brick wall: step
+/// 20 m to the left from the start and it lies straight ahead, down a lane running north. At the far end stands a row
+/// of walls, one per surface (concrete, wood, metal, glass, a water tank, a hedge that takes no marks, and plain
+/// stone), each with a floor pad of the same surface in front of it. Nearer stand stacked crates among loose barrels,
+/// lamp posts (one of them flickering) and a flesh target, so every kind of impact, the crate burst and the broken
+/// lamps can be seen from the firing line.
 /// </summary>
 public static class PlaygroundRange
 {
-    /// <summary>x of the walls' front faces; the lane runs along −x from the firing line.</summary>
-    public const float WallFront = -24f;
+    /// <summary>z of the walls' front faces; the lane runs north (+z) from the firing line to them.</summary>
+    public const float WallFront = -10f;
 
-    /// <summary>x of the firing line, a yellow strip on the ground.</summary>
-    public const float FiringLine = -6f;
+    /// <summary>z of the firing line, a yellow strip on the ground.</summary>
+    public const float FiringLine = -27f;
 
-    /// <summary>z of the lane's centre line.</summary>
-    public const float LaneCentre = -32f;
+    /// <summary>x of the lane's centre line.</summary>
+    public const float LaneCentre = -20f;
 
     private const float PanelWidth = 3f;
     private const float PanelHeight = 3f;
@@ -56,49 +57,51 @@ public static class PlaygroundRange
         SceneObject range = scene.CreateObject("Shooting range");
         BuildSurfaces(scene, range.Transform);
         BuildProps(scene, range.Transform);
-        Slab(scene, range.Transform, "Firing line", "Untagged", new Vector3(FiringLine, 0.01f, LaneCentre), new Vector3(0.3f, 0.02f, 20f), Color.White, MarkerMat.Value, collider: false);
+        Slab(scene, range.Transform, "Firing line", "Untagged", new Vector3(LaneCentre, 0.01f, FiringLine), new Vector3(20f, 0.02f, 0.3f), Color.White, MarkerMat.Value, collider: false);
     }
 
     /// <summary>The walls, one per surface side by side across the lane, and a floor pad of the same surface before each.</summary>
     private static void BuildSurfaces(Scene scene, Transform parent)
     {
-        float z0 = LaneCentre - ((Surfaces.Length - 1) * PanelWidth * 0.5f);
+        float x0 = LaneCentre - ((Surfaces.Length - 1) * PanelWidth * 0.5f);
         for (int i = 0; i < Surfaces.Length; i++)
         {
             Surface s = Surfaces[i];
-            float z = z0 + (i * PanelWidth);
+            float x = x0 + (i * PanelWidth);
             Material m = s.Material();
-            Slab(scene, parent, $"Wall {s.Tag}", s.Tag, new Vector3(WallFront - (PanelDepth * 0.5f), PanelHeight * 0.5f, z), new Vector3(PanelDepth, PanelHeight, PanelWidth - 0.1f), s.Tint, m);
+            Slab(scene, parent, $"Wall {s.Tag}", s.Tag, new Vector3(x, PanelHeight * 0.5f, WallFront + (PanelDepth * 0.5f)), new Vector3(PanelWidth - 0.1f, PanelHeight, PanelDepth), s.Tint, m);
             // The pads stand a little proud of the ground so their own surface, not the terrain, takes the shots.
             float padTop = s.Tag == "water" ? 0.03f : 0.08f;
-            Slab(scene, parent, $"Floor {s.Tag}", s.Tag, new Vector3(WallFront + (PadDepth * 0.5f), padTop - 0.05f, z), new Vector3(PadDepth, 0.1f, PanelWidth - 0.1f), s.Tint, m);
+            Slab(scene, parent, $"Floor {s.Tag}", s.Tag, new Vector3(x, padTop - 0.05f, WallFront - (PadDepth * 0.5f)), new Vector3(PanelWidth - 0.1f, 0.1f, PadDepth), s.Tint, m);
         }
 
         // A stone frame over the row of walls.
         float width = Surfaces.Length * PanelWidth;
-        Slab(scene, parent, "Wall cap", "concrete", new Vector3(WallFront - (PanelDepth * 0.5f), PanelHeight + 0.15f, LaneCentre), new Vector3(PanelDepth + 0.2f, 0.3f, width + 0.4f), Color.White, ConcreteMat.Value);
+        Slab(scene, parent, "Wall cap", "concrete", new Vector3(LaneCentre, PanelHeight + 0.15f, WallFront + (PanelDepth * 0.5f)), new Vector3(width + 0.4f, 0.3f, PanelDepth + 0.2f), Color.White, ConcreteMat.Value);
     }
 
     private static void BuildProps(Scene scene, Transform parent)
     {
-        // A stack of crates with barrels around it, and a single crate further along.
-        Place(scene, parent, PropTemplates.Crate, new Vector3(-15f, 0.5f, -37.6f), 8f);
-        Place(scene, parent, PropTemplates.Crate, new Vector3(-15.2f, 0.5f, -36.4f), -5f);
-        Place(scene, parent, PropTemplates.Crate, new Vector3(-15.1f, 1.5f, -37f), 20f);
-        Place(scene, parent, PropTemplates.RedBarrel, new Vector3(-14f, PropModels.BarrelHeight * 0.5f, -38.8f), 0f);
-        Place(scene, parent, PropTemplates.BlueBarrel, new Vector3(-16.3f, PropModels.BarrelHeight * 0.5f, -35.6f), 0f);
-        Place(scene, parent, PropTemplates.RedBarrel, new Vector3(-13.8f, PropModels.BarrelHeight * 0.5f, -35.4f), 0f);
-        Place(scene, parent, PropTemplates.Crate, new Vector3(-13f, 0.5f, -27f), 30f);
-        Place(scene, parent, PropTemplates.BlueBarrel, new Vector3(-12f, PropModels.BarrelHeight * 0.5f, -28.2f), 0f);
-        Place(scene, parent, PropTemplates.RedBarrel, new Vector3(-14.1f, PropModels.BarrelHeight * 0.5f, -25.8f), 0f);
+        // Props stand on the seams between the walls, so every wall can be shot from the firing line. A stack of
+        // crates with barrels around it on the left, a single crate with two barrels on the right.
+        float barrelY = PropModels.BarrelHeight * 0.5f;
+        Place(scene, parent, PropTemplates.Crate, new Vector3(-25.1f, 0.5f, -16f), 8f);
+        Place(scene, parent, PropTemplates.Crate, new Vector3(-23.9f, 0.5f, -16.2f), -5f);
+        Place(scene, parent, PropTemplates.Crate, new Vector3(-24.5f, 1.5f, -16.1f), 20f);
+        Place(scene, parent, PropTemplates.RedBarrel, new Vector3(-24.6f, barrelY, -14.6f), 0f);
+        Place(scene, parent, PropTemplates.BlueBarrel, new Vector3(-25.2f, barrelY, -17.6f), 0f);
+        Place(scene, parent, PropTemplates.RedBarrel, new Vector3(-23.8f, barrelY, -17.5f), 0f);
+        Place(scene, parent, PropTemplates.Crate, new Vector3(-12.5f, 0.5f, -18f), 30f);
+        Place(scene, parent, PropTemplates.BlueBarrel, new Vector3(-12.6f, barrelY, -16.6f), 0f);
+        Place(scene, parent, PropTemplates.RedBarrel, new Vector3(-12.2f, barrelY, -19.4f), 0f);
 
-        // Lamps along the lane's sides; their arms reach over the lane.
-        Place(scene, parent, PropTemplates.Lamp, new Vector3(-11f, 0f, -42f), 0f);
-        Place(scene, parent, PropTemplates.Lamp, new Vector3(-11f, 0f, -22f), 180f);
-        Place(scene, parent, PropTemplates.FlickeringLamp, new Vector3(-19f, 0f, -22f), 180f);
+        // Lamps on both sides of the lane, their arms reaching over it; the one further up flickers.
+        Place(scene, parent, PropTemplates.Lamp, new Vector3(-31f, 0f, -21f), 90f);
+        Place(scene, parent, PropTemplates.Lamp, new Vector3(-9f, 0f, -21f), -90f);
+        Place(scene, parent, PropTemplates.FlickeringLamp, new Vector3(-9f, 0f, -14f), -90f);
 
-        // The flesh target in the middle of the lane, facing the firing line.
-        Place(scene, parent, PropTemplates.FleshDummy, new Vector3(-16f, 0.02f, -27.5f), 90f);
+        // The flesh target in the lane, facing the firing line.
+        Place(scene, parent, PropTemplates.FleshDummy, new Vector3(-18.5f, 0.02f, -17f), 180f);
     }
 
     private static void Place(Scene scene, Transform parent, Template template, Vector3 at, float yaw) =>

@@ -43,6 +43,7 @@ public static class PlaygroundScene
 
         // ----- other teams' corners of the playground: one call each, added by their owners -----
         // (the shooting range and the creepers' patrol ground)
+        PlaygroundRange.Build(scene);
         PlaygroundCreepers.Build(scene);
     }
 

@@ -46,8 +46,8 @@ public class PlaygroundRangeTests
     {
         (Engine e, raycastfire gun) = Range();
         Vector3 wall = Wall(e, tag)!.Transform.Position;
-        gun.Transform.Position = new Vector3(PlaygroundRange.FiringLine, 1.5f, wall.Z);
-        gun.Transform.Rotation = MathX.Euler(0f, -90f, 0f);
+        gun.Transform.Position = new Vector3(wall.X, 1.5f, PlaygroundRange.FiringLine);
+        gun.Transform.Rotation = Quaternion.Identity;
         gun.fire();
         SceneObject? mark = e.Scenes.Active.Objects.LastOrDefault(o => o.Name == impact);
         Assert.NotNull(mark);
@@ -70,7 +70,7 @@ public class PlaygroundRangeTests
     public void CratesBurstLampsBreakAndTheTargetBleeds()
     {
         (Engine e, raycastfire gun) = Range();
-        SceneObject box = e.Scenes.Active.Objects.First(o => o.Name == "Crate");
+        SceneObject box = e.Scenes.Active.Objects.Last(o => o.Name == "Crate");
         Vector3 at = box.Transform.Position;
         gun.Transform.Position = at + new Vector3(4f, 0f, 0f);
         gun.Transform.Rotation = MathX.Euler(0f, -90f, 0f);
@@ -84,20 +84,21 @@ public class PlaygroundRangeTests
 
         SceneObject lamp = e.Scenes.Active.Objects.First(o => o.Name == "Lamp");
         Vector3 bulb = lamp.Transform.Find("Bulb")!.Position;
-        gun.Transform.Position = bulb + new Vector3(3f, 0f, 0f);
+        gun.Transform.Position = bulb + new Vector3(0f, 0f, -3f);
+        gun.Transform.Rotation = Quaternion.Identity;
         gun.fire();
         e.Run(2);
         Assert.True(lamp.IsDestroyed);
         Assert.Equal(1, Count(e, "BrokenLamp"));
 
         SceneObject dummy = e.Scenes.Active.Objects.First(o => o.Name == "FleshDummy");
-        gun.Transform.Position = dummy.Transform.Position + new Vector3(5f, 1.2f, 0f);
+        gun.Transform.Position = dummy.Transform.Position + new Vector3(0f, 1.2f, -5f);
         Vector3 before = dummy.Transform.Position;
         gun.fire();
         e.Run(5);
         SceneObject blood = e.Scenes.Active.Objects.Last(o => o.Name == "impactblood");
         Assert.Null(blood.Transform.Parent);
-        Assert.True(dummy.Transform.Position.X < before.X - 0.005f, $"the target is shoved away from the shooter: {before} -> {dummy.Transform.Position}");
+        Assert.True(dummy.Transform.Position.Z > before.Z + 0.005f, $"the target is shoved away from the shooter: {before} -> {dummy.Transform.Position}");
         Assert.Equal(0, e.Log.ErrorCount);
     }
 }

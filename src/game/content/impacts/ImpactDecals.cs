@@ -13,15 +13,15 @@ public static class ImpactDecals
 
     public static Mesh Quad { get; } = Meshes.Plane(1f, 1f);
 
-    public static Material Concrete { get; } = Decal("concrete hole", Paint(Hole(new Color(0.12f, 0.12f, 0.12f), new Color(0.72f, 0.70f, 0.66f), 0.16f, 0.42f, cracks: 7, seed: 1)));
+    public static Material Concrete { get; } = Decal("concrete hole", Paint(Hole(new Color(0.08f, 0.08f, 0.08f), new Color(0.38f, 0.37f, 0.35f), 0.2f, 0.5f, cracks: 7, seed: 1)));
 
     public static Material Wood { get; } = Decal("wood hole", Paint(Splinters()));
 
-    public static Material Metal { get; } = Decal("metal dent", Paint(Hole(new Color(0.10f, 0.10f, 0.11f), new Color(0.85f, 0.86f, 0.90f), 0.12f, 0.26f, cracks: 0, seed: 3)));
+    public static Material Metal { get; } = Decal("metal dent", Paint(Hole(new Color(0.06f, 0.06f, 0.07f), new Color(0.95f, 0.96f, 1f), 0.18f, 0.38f, cracks: 0, seed: 3)));
 
     public static Material Glass { get; } = Decal("glass crack", Paint(StarCrack()));
 
-    public static Material Soot { get; } = Decal("bullet hole", Paint(Hole(new Color(0.05f, 0.05f, 0.05f), new Color(0.25f, 0.24f, 0.22f), 0.14f, 0.46f, cracks: 0, seed: 5)));
+    public static Material Soot { get; } = Decal("bullet hole", Paint(Hole(new Color(0.04f, 0.04f, 0.04f), new Color(0.2f, 0.19f, 0.17f), 0.2f, 0.55f, cracks: 0, seed: 5)));
 
     public static Material Scuff { get; } = Decal("melee scuff", Paint(Scratches()));
 
@@ -63,7 +63,7 @@ public static class ImpactDecals
         if (r < ringRadius + wobble)
         {
             float t = (r - coreRadius) / (ringRadius - coreRadius);
-            return Color.Lerp(core, ring, t).WithAlpha(1f - (0.6f * t));
+            return Color.Lerp(core, ring, t).WithAlpha(1f - (0.35f * t));
         }
 
         if (cracks > 0 && r < 0.95f)

@@ -16,15 +16,15 @@ public static class ImpactTemplates
     /// <summary>Seconds an impact without a mark lives (long enough for its burst and sound).</summary>
     public const float EffectLifetime = 2f;
 
-    public static Template Normal { get; } = Create("impactnormal", ImpactDecals.Soot, 0.09f, ImpactBursts.DirtPuff, () => ImpactSounds.ForGeneric);
+    public static Template Normal { get; } = Create("impactnormal", ImpactDecals.Soot, 0.22f, ImpactBursts.DirtPuff, () => ImpactSounds.ForGeneric);
 
-    public static Template Concrete { get; } = Create("impactconcrete", ImpactDecals.Concrete, 0.11f, ImpactBursts.ConcreteDust, () => ImpactSounds.ForConcrete);
+    public static Template Concrete { get; } = Create("impactconcrete", ImpactDecals.Concrete, 0.3f, ImpactBursts.ConcreteDust, () => ImpactSounds.ForConcrete);
 
-    public static Template Wood { get; } = Create("impactwood", ImpactDecals.Wood, 0.1f, ImpactBursts.WoodChips, () => ImpactSounds.ForWood);
+    public static Template Wood { get; } = Create("impactwood", ImpactDecals.Wood, 0.26f, ImpactBursts.WoodChips, () => ImpactSounds.ForWood);
 
-    public static Template Metal { get; } = Create("impactmetal", ImpactDecals.Metal, 0.07f, ImpactBursts.MetalSparks, () => ImpactSounds.ForMetal);
+    public static Template Metal { get; } = Create("impactmetal", ImpactDecals.Metal, 0.2f, ImpactBursts.MetalSparks, () => ImpactSounds.ForMetal);
 
-    public static Template Glass { get; } = Create("impactglass", ImpactDecals.Glass, 0.22f, ImpactBursts.GlassShards, () => ImpactSounds.ForGlass);
+    public static Template Glass { get; } = Create("impactglass", ImpactDecals.Glass, 0.45f, ImpactBursts.GlassShards, () => ImpactSounds.ForGlass);
 
     /// <summary>Water takes no mark: a splash and its sound.</summary>
     public static Template Water { get; } = Create("impactwater", null, 0f, ImpactBursts.WaterSplash, () => ImpactSounds.ForWater);
@@ -35,7 +35,7 @@ public static class ImpactTemplates
     /// <summary>Blood stays where it was spilt (it is never parented to the body), so it carries no mark.</summary>
     public static Template Blood { get; } = Create("impactblood", null, 0f, ImpactBursts.BloodSpray, () => ImpactSounds.ForFlesh);
 
-    public static Template Melee { get; } = Create("impactmelee", ImpactDecals.Scuff, 0.14f, ImpactBursts.MeleeDust, () => ImpactSounds.ForMelee);
+    public static Template Melee { get; } = Create("impactmelee", ImpactDecals.Scuff, 0.3f, ImpactBursts.MeleeDust, () => ImpactSounds.ForMelee);
 
     /// <summary>Hands every impact to a hit resolver.</summary>
     public static void Assign(raycastfire resolver)

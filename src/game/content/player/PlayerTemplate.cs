@@ -87,10 +87,9 @@ public static class PlayerTemplate
         SceneObject holder = scene.CreateObject("WeaponHolder", mainCam.Transform);
         holder.Transform.LocalPosition = new Vector3(0.2f, -0.24f, 0.62f);
         holder.Layer = RigLayers.Weapon;
-        var context = new WeaponRigContext(root.Transform, pitch.Transform, main, weaponCam, aiming);
+        Transform arm = BuildGrenadeArm(scene, mainCam.Transform);
+        var context = new WeaponRigContext(root.Transform, pitch.Transform, main, weaponCam, aiming) { GrenadeArm = arm };
         Transform[] weapons = WeaponRigContent.AddWeapons(holder.Transform, context);
-
-        BuildGrenadeArm(scene, mainCam.Transform);
 
         Transform body = PlayerBody.Build(root.Transform, BodyNormalPosition);
         body.SceneObject.SetLayerRecursively(RigLayers.Player);
@@ -137,7 +136,7 @@ public static class PlayerTemplate
     }
 
     // A forearm holding a grenade, shown by the grenade throw; hidden until then.
-    private static void BuildGrenadeArm(Scene scene, Transform parent)
+    private static Transform BuildGrenadeArm(Scene scene, Transform parent)
     {
         SceneObject arm = scene.CreateObject("GrenadeArm", parent);
         arm.Transform.LocalPosition = new Vector3(-0.2f, -0.25f, 0.4f);
@@ -148,6 +147,7 @@ public static class PlayerTemplate
         r.CastShadows = false;
         arm.SetLayerRecursively(RigLayers.Weapon);
         arm.SetActive(false);
+        return arm.Transform;
     }
 
     private static readonly Lazy<Mesh> GrenadeArmMesh = new(() => Meshes.Merge(

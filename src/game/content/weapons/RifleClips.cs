@@ -32,10 +32,11 @@ public static class RifleClips
 
     public static AnimationClip Reload()
     {
-        var tilted = new Vector3(-6f, 0f, 28f);
-        var low = new Vector3(-0.03f, -0.05f, 0f);
+        // Rolled so the magazine well turns towards the eye, and lifted into view.
+        var tilted = new Vector3(-10f, 0f, -38f);
+        var low = new Vector3(-0.06f, 0.05f, 0.02f);
         return new AnimationClip(ReloadName, 2f)
-            .Rotation(Model, (0f, Vector3.Zero), (0.25f, tilted), (1.25f, tilted), (1.42f, new Vector3(-14f, 0f, 12f)), (1.7f, new Vector3(-9f, 0f, 14f)), (2f, Vector3.Zero))
+            .Rotation(Model, (0f, Vector3.Zero), (0.25f, tilted), (1.25f, tilted), (1.42f, new Vector3(-16f, 0f, -14f)), (1.7f, new Vector3(-10f, 0f, -16f)), (2f, Vector3.Zero))
             .Position(Model, (0f, Rest), (0.25f, low), (1.6f, low), (2f, Rest))
             // The magazine is hidden for the first second; it is then pushed up into its seat.
             .Position(Magazine, (0f, MagazineSeat), (0.1f, MagazineSeat + new Vector3(0f, -0.3f, -0.02f)), (1f, MagazineSeat + new Vector3(0f, -0.3f, -0.02f)), (1.12f, MagazineSeat));

@@ -10,10 +10,10 @@ namespace CreeperHunt.Game.Content.Weapons;
 /// </summary>
 public static class RifleModel
 {
-    private static readonly Color Gunmetal = new(0.20f, 0.21f, 0.23f);
+    private static readonly Color Gunmetal = new(0.30f, 0.31f, 0.34f);
     private static readonly Color Steel = new(0.36f, 0.38f, 0.41f);
     private static readonly Color Walnut = new(0.42f, 0.25f, 0.13f);
-    private static readonly Color Black = new(0.08f, 0.08f, 0.09f);
+    private static readonly Color Black = new(0.13f, 0.13f, 0.14f);
     private static readonly Color Brass = new(0.80f, 0.62f, 0.25f);
 
     private static readonly Lazy<Mesh> BodyMesh = new(BuildBody);
@@ -90,9 +90,10 @@ public static class RifleModel
             Box(0.055f, 0.055f, 0.20f, new Vector3(0f, -0.02f, 0.30f), Walnut),
             Tube(0.012f, 0.22f, new Vector3(0f, 0.0f, 0.48f), Steel),
             Tube(0.018f, 0.05f, new Vector3(0f, 0.0f, 0.585f), Black, 6),
-            // Front sight post and rear sight.
+            // Front sight post and the two ears of the rear sight's notch.
             Box(0.006f, 0.04f, 0.008f, new Vector3(0f, 0.03f, 0.55f), Black),
-            Box(0.028f, 0.02f, 0.015f, new Vector3(0f, 0.038f, -0.06f), Black),
+            Box(0.008f, 0.02f, 0.012f, new Vector3(-0.009f, 0.038f, -0.06f), Black),
+            Box(0.008f, 0.02f, 0.012f, new Vector3(0.009f, 0.038f, -0.06f), Black),
             // Pistol grip, trigger guard and stock.
             Box(0.040f, 0.10f, 0.045f, new Vector3(0f, -0.09f, -0.06f), Walnut, -15f),
             Box(0.012f, 0.008f, 0.06f, new Vector3(0f, -0.065f, 0.0f), Black),

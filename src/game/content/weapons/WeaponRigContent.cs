@@ -1,17 +1,23 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.Impacts;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Weapons;
 
-/// <summary>The rig objects a weapon needs to reach: the player, the pitching object that takes recoil, both cameras
-/// and the aiming object.</summary>
-public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, Camera MainCamera, Camera WeaponCamera, Transform AimingObject);
+/// <summary>The rig objects a weapon needs to reach: the player, the pitching object that takes recoil, both cameras,
+/// the aiming object and the grenade arm.</summary>
+public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, Camera MainCamera, Camera WeaponCamera, Transform AimingObject)
+{
+    /// <summary>The arm that throws grenades (inactive until a throw).</summary>
+    public Transform? GrenadeArm { get; init; }
+}
 
 /// <summary>
-/// What the player template puts in its weapon holder and on its aiming object. The holder's children, in weapon
-/// number order, become the selector's <c>Weapons</c>; each sits on the weapon layer.
+/// What the player template puts in its weapon holder, on its aiming object and on its grenade arm. The holder's
+/// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
+/// the rifle; the others hold their places until their behaviours arrive.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -20,20 +26,55 @@ public static class WeaponRigContent
     {
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(rig);
+        PhysicsWorld physics = holder.SceneObject.Engine.Physics;
+        physics.IgnoreLayerCollision(ShellTemplate.Layer, RigLayers.Player);
+        physics.IgnoreLayerCollision(ShellTemplate.Layer, ShellTemplate.Layer);
+        if (rig.GrenadeArm != null)
+        {
+            EquipGrenadeArm(rig.GrenadeArm);
+        }
+
         return
         [
-            AddPlaceholder(holder, rig, "Weapon0 LongGun", 0, clipSize: 30, startReserve: 90),
+            RifleWeapon.Build(holder, rig),
             AddPlaceholder(holder, rig, "Weapon1 Pistol", 1, clipSize: 12, startReserve: 36),
             AddPlaceholder(holder, rig, "Weapon2 Knife", 2, clipSize: 0, startReserve: -1),
         ];
     }
 
-    /// <summary>The object that shots are aimed from: at the view's centre, looking where the camera looks.</summary>
+    /// <summary>What the shots can hit: everything but the player, its weapons, spent shells and the ignored layer.</summary>
+    public static int ShotMask => LayerMask.DefaultRaycastLayers & ~(1 << RigLayers.Weapon) & ~(1 << RigLayers.Player) & ~(1 << ShellTemplate.Layer);
+
+    /// <summary>
+    /// The object that shots are aimed from: at the view's centre, looking where the camera looks. It carries the hit
+    /// resolver that every hit-scan weapon fires through, with the impacts of every surface.
+    /// </summary>
     public static Transform AddAimingObject(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject aim = parent.SceneObject.Scene.CreateObject("AimingObject", parent);
+        raycastfire resolver = aim.AddComponent<raycastfire>();
+        resolver.mask = ShotMask;
+        ImpactTemplates.Assign(resolver);
         return aim.Transform;
+    }
+
+    /// <summary>Gives the grenade arm its throw clip and the receiver that answers the weapons' throw requests.</summary>
+    public static void EquipGrenadeArm(Transform arm)
+    {
+        ArgumentNullException.ThrowIfNull(arm);
+        SceneObject obj = arm.SceneObject;
+        if (obj.GetComponent<Animation>() == null)
+        {
+            Animation anim = obj.AddComponent<Animation>();
+            anim.PlayAutomatically = false;
+            anim.AddClip(GrenadeArmClips.Throw());
+        }
+
+        if (obj.GetComponent<GrenadeArmStandIn>() == null)
+        {
+            obj.AddComponent<GrenadeArmStandIn>();
+        }
     }
 
     private static Transform AddPlaceholder(Transform holder, WeaponRigContext rig, string name, int kind, int clipSize, int startReserve)

@@ -1,0 +1,21 @@
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.Weapons;
+
+/// <summary>
+/// Stands in for the grenade thrower on the grenade arm until the throwables arrive: it answers the weapons'
+/// "throwstuff" request, so that request always finds its receiver, swings the arm through its throw clip and logs
+/// the request. It throws nothing and takes no grenade.
+/// </summary>
+public sealed class GrenadeArmStandIn : Behaviour
+{
+    /// <summary>The line logged for each request.</summary>
+    public const string LogLine = "GrenadeArm stand-in: throwstuff received, nothing thrown";
+
+    /// <summary>Receiver of the named message "throwstuff".</summary>
+    public void throwstuff()
+    {
+        Log.Info(LogLine);
+        GetComponent<Animation>()?.Play(GrenadeArmClips.ThrowName);
+    }
+}

@@ -1,0 +1,385 @@
+using System.Collections;
+using System.Numerics;
+using CreeperHunt.Game.Player;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Weapons;
+
+/// <summary>
+/// A firearm in the player's weapon holder. Each frame it reads the controls, moves its model between the rest,
+/// aim, run and retract poses, eases both cameras' fields of view, fires through the shared hit resolver,
+/// keeps its clip and reserve in step with the weapon selector and reloads. All pacing comes from the lengths of
+/// its own clips: while one of them plays, the weapon starts nothing new.
+/// </summary>
+public class genericShooter : Behaviour
+{
+    public Vector3 normalposition;
+    public Vector3 aimposition;
+    public Vector3 retractPos;
+    public float aimFOV = 45f;
+    public float normalFOV = 65f;
+    public float weaponnormalFOV = 32f;
+    public float weaponaimFOV = 20f;
+
+    /// <summary>Pose speed: metres per second towards the target position; the sway blends with speed × frame time.</summary>
+    public float speed = 1f;
+
+    public AudioSource? myAudioSource;
+    public AudioSource? fireAudioSource;
+    public AudioClip? emptySound;
+    public AudioClip? fireSound;
+    public AudioClip? readySound;
+    public AudioClip? reloadSound;
+    public int projectilecount = 1;
+    public float inaccuracy = 0.02f;
+    public float spreadNormal = 0.08f;
+    public float spreadAim = 0.02f;
+    public float force = 500f;
+    public float damage = 50f;
+    public float range = 100f;
+    public float recoil = 5f;
+    public AnimationClip? fireAnim;
+    public float fireAnimSpeed = 1.1f;
+    public AnimationClip? reloadAnim;
+    public AnimationClip? readyAnim;
+    public AnimationClip? hideAnim;
+    public Template? shell;
+    public Transform? shellPos;
+    public float shellejectdelay;
+    public int ammo = 200;
+    public int currentammo = 20;
+    public int clipSize = 20;
+    public Transform? muzzle;
+    public Transform? clipShell;
+    public Camera? weaponcamera;
+    public Transform? recoilCamera;
+    public float runXrotation = 20f;
+    public float runYrotation;
+    public Vector3 runposition;
+    public Transform? grenadethrower;
+    public Transform? rayfirer;
+    public Transform? player;
+
+    // ----- state -----
+    public float nextField;
+    public float weaponnextfield;
+    public Vector3 wantedrotation;
+    public bool canaim = true;
+    public bool canfire = true;
+    public bool canreload = true;
+    public bool retract;
+    public bool isreloading;
+    public raycastfire? weaponfirer;
+    public playercontroller? playercontrol;
+    public weaponselector? inventory;
+    public camerarotate? cameracontroller;
+    public Animation? myanimation;
+
+    /// <summary>The reload sequence under way, if any (deactivating the weapon ends it).</summary>
+    private StepRoutine? reloading;
+
+    private static readonly Vector3 ShellForce = new(30f, 80f, 0f);
+    private static readonly Vector3 ShellTorque = new(500f, 20f, 800f);
+
+    protected override void OnCreate()
+    {
+        weaponfirer = rayfirer?.SceneObject.GetComponent<raycastfire>();
+        playercontrol = player?.SceneObject.GetComponent<playercontroller>();
+        myanimation = GetComponent<Animation>();
+        cameracontroller = recoilCamera?.SceneObject.GetComponent<camerarotate>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        clipSize = currentammo;
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
+        myanimation!.Stop();
+        onstart();
+    }
+
+    /// <summary>Named message from the weapon selector: the weapon is brought in or shown again.</summary>
+    public void doNormal() => onstart();
+
+    /// <summary>Named message from the weapon selector: the weapon is about to be put away.</summary>
+    public void doRetract() => myanimation!.Play(hideAnim!.Name);
+
+    /// <summary>Named message from the weapon selector after a pickup: takes over the selector's reserve record.</summary>
+    public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
+
+    /// <summary>Readies the weapon: hands its ballistics to the resolver and plays the ready clip, or resumes a reload cut off when it was put away.</summary>
+    public void onstart()
+    {
+        // The selector may bring the weapon in again while the reload resumed by the previous readying still runs
+        // (it repeats "doNormal" for a few frames after a climb); that reload is left alone, or every repeat would
+        // start another one and take another clip out of the reserve.
+        if (isreloading && reloading is { IsDone: false })
+        {
+            return;
+        }
+
+        myAudioSource!.Stop();
+        fireAudioSource!.Stop();
+        weaponfirer ??= rayfirer?.SceneObject.GetComponent<raycastfire>();
+        raycastfire resolver = weaponfirer!;
+        resolver.inaccuracy = inaccuracy;
+        resolver.damage = damage;
+        resolver.range = range;
+        resolver.force = force;
+        resolver.projectilecount = projectilecount;
+        if (inventory == null)
+        {
+            inventory = player!.SceneObject.GetComponent<weaponselector>();
+            inventory!.InitCurrentWeaponAmmo(ammo);
+        }
+
+        inventory.showAIM(false);
+        myanimation!.Stop();
+
+        // A grenade throw cut off by putting the weapon away would otherwise leave it pulled back for good.
+        retract = false;
+        if (isreloading)
+        {
+            isreloading = false;
+            reload();
+            return;
+        }
+
+        clipShell!.SceneObject.SetActive(true);
+        myAudioSource.Clip = readySound;
+        myAudioSource.Loop = false;
+        myAudioSource.Volume = 1f;
+        myAudioSource.Play();
+        myanimation.Play(readyAnim!.Name);
+        canaim = true;
+        canfire = true;
+        inventory.showAIM(true);
+    }
+
+    protected override void OnFrameStep()
+    {
+        Animation anim = myanimation!;
+        weaponselector selector = inventory!;
+        float dt = Time.FrameTime;
+
+        // 1. Reload on request.
+        if (Input.GetButton("Reload") && currentammo != clipSize && ammo >= 1)
+        {
+            reload();
+        }
+
+        // 2.-3. Pose step; the resolver always carries the spread of the weapon in hand.
+        float step = speed * dt;
+        weaponfirer!.inaccuracy = inaccuracy;
+
+        // 4. Fields of view ease towards their targets.
+        Camera? main = Engine.MainCamera;
+        if (main != null)
+        {
+            main.FieldOfView = MathX.Lerp(main.FieldOfView, nextField, 2f * dt);
+        }
+
+        weaponcamera!.FieldOfView = MathX.Lerp(weaponcamera.FieldOfView, weaponnextfield, 2f * dt);
+
+        // 5. Sway follows the look input.
+        float swayPitch = Input.GetAxis("Mouse Y") * 20f * Time.SmoothFrameTime;
+        float swayYaw = Input.GetAxis("Mouse X") * 20f * Time.SmoothFrameTime;
+
+        // 6. The HUD shows this weapon's clip.
+        selector.currentammo = currentammo;
+
+        // 7. Grenade on request, at most one start per second of level time across all weapons.
+        if (Input.GetButton("ThrowGrenade") && !anim.IsPlaying() && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
+        {
+            selector.lastGrenade = Time.LevelTime;
+            StartRoutine(setThrowGrenade());
+        }
+
+        // 8. Pose.
+        Transform model = Transform;
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, retractPos, step * 2f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else if (playercontrol!.running)
+        {
+            canfire = false;
+            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, runposition, step);
+            wantedrotation = new Vector3(swayPitch + runXrotation, swayYaw + runYrotation, 0f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else
+        {
+            canfire = true;
+            wantedrotation = new Vector3(swayPitch, swayYaw, 0f);
+            if (Held("Aim") && canaim)
+            {
+                inaccuracy = spreadAim;
+                model.LocalPosition = MathX.MoveTowards(model.LocalPosition, aimposition, step);
+                nextField = aimFOV;
+                weaponnextfield = weaponaimFOV;
+            }
+            else
+            {
+                inaccuracy = spreadNormal;
+                model.LocalPosition = MathX.MoveTowards(model.LocalPosition, normalposition, step);
+                nextField = normalFOV;
+                weaponnextfield = weaponnormalFOV;
+            }
+        }
+
+        // 9. Sway.
+        model.LocalRotation = Quaternion.Lerp(model.LocalRotation, MathX.Euler(wantedrotation), MathX.Clamp01(step));
+
+        // 10. Empty clip: a dry weapon clicks; with a reserve left it reloads.
+        if (currentammo <= 0 && ammo <= 0)
+        {
+            canfire = false;
+            canreload = false;
+            if (Held("Fire1") && !myAudioSource!.IsPlaying)
+            {
+                myAudioSource.PlayOneShot(emptySound!);
+            }
+        }
+        else
+        {
+            canreload = true;
+            if (currentammo <= 0)
+            {
+                reload();
+            }
+        }
+
+        // 11. Trigger; the crosshair shows while the weapon can fire, except while aiming.
+        if (!isreloading && canfire)
+        {
+            selector.showAIM(weaponnextfield != weaponaimFOV);
+            if (Held("Fire1"))
+            {
+                fire();
+            }
+        }
+        else
+        {
+            selector.showAIM(false);
+        }
+    }
+
+    /// <summary>One shot, unless a clip of the weapon is still playing.</summary>
+    public void fire()
+    {
+        Animation anim = myanimation!;
+        if (anim.IsPlaying())
+        {
+            return;
+        }
+
+        Transform.LocalPosition += new Vector3(0f, 0f, Random.Range(-0.05f, -0.01f));
+        cameracontroller!.rotationY += recoil * Time.FrameTime * 20f;
+        StartRoutine(flashthemuzzle());
+        weaponfirer!.fire();
+        fireAudioSource!.Clip = fireSound;
+        fireAudioSource.Pitch = 0.9f + (0.1f * Random.Value);
+        fireAudioSource.Play();
+        anim[fireAnim!.Name]!.Speed = fireAnimSpeed;
+        anim.Play(fireAnim.Name);
+        currentammo -= 1;
+        StartRoutine(ejectshell(shellejectdelay));
+        if (currentammo <= 0)
+        {
+            reload(); // the fire clip just started, so this waits for the frame step after it ends
+        }
+    }
+
+    /// <summary>Starts a reload unless a clip plays, reloading is barred or one is already under way.</summary>
+    public void reload()
+    {
+        Animation anim = myanimation!;
+        if (anim.IsPlaying() || !canreload || isreloading)
+        {
+            return;
+        }
+
+        float length = anim[reloadAnim!.Name]!.Length;
+        reloading = StartRoutine(setreload(length));
+        StartRoutine(deactivateShell(length * 0.5f));
+        myAudioSource!.Clip = reloadSound;
+        myAudioSource.Loop = false;
+        myAudioSource.Volume = 1f;
+        myAudioSource.Play();
+        anim.Play(reloadAnim.Name);
+    }
+
+    /// <summary>The reload sequence: locks switching and climbing, refills at half time, unlocks at the end.</summary>
+    public IEnumerator setreload(float waitTime)
+    {
+        playercontrol!.canclimb = false;
+        inventory!.canswitch = false;
+        int oldammo = currentammo;
+        isreloading = true;
+        canaim = false;
+        yield return new WaitSeconds(waitTime * 0.5f);
+
+        // A reload always takes a whole clip (or what is left of the reserve) out of the reserve.
+        int low = clipSize - oldammo;
+        currentammo = clipSize < low ? low : clipSize > ammo ? ammo : clipSize;
+        ammo -= Math.Min(clipSize, ammo);
+        inventory.UpdateCurrentWeaponAmmo(ammo);
+        yield return new WaitSeconds(waitTime * 0.5f);
+
+        isreloading = false;
+        canaim = true;
+        inventory.canswitch = true;
+        playercontrol.canclimb = true;
+    }
+
+    /// <summary>Hides the magazine model for the first half of a reload.</summary>
+    public IEnumerator deactivateShell(float waitTime)
+    {
+        clipShell!.SceneObject.SetActive(false);
+        yield return new WaitSeconds(waitTime);
+        clipShell.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Throws a spent shell out of the ejection point after <paramref name="waitTime"/> seconds.</summary>
+    public IEnumerator ejectshell(float waitTime)
+    {
+        yield return new WaitSeconds(waitTime);
+        SceneObject spent = SceneObject.Scene.Instantiate(shell!, shellPos!.Position, shellPos.Rotation);
+        Rigidbody body = spent.GetComponent<Rigidbody>()!;
+        body.AddRelativeForce(ShellForce, ForceMode.Force);
+        body.AddRelativeTorque(ShellTorque, ForceMode.Force);
+    }
+
+    /// <summary>Shows the muzzle flash, turned by a random roll, for 0.05 seconds.</summary>
+    public IEnumerator flashthemuzzle()
+    {
+        Transform flash = muzzle!;
+        flash.LocalEulerAngles = new Vector3(0f, 0f, Random.Range(0f, 360f));
+        flash.SceneObject.SetActive(true);
+        yield return new WaitSeconds(0.05f);
+        flash.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Pulls the weapon away while the grenade arm throws.</summary>
+    public IEnumerator setThrowGrenade()
+    {
+        retract = true;
+        SceneObject arm = grenadethrower!.SceneObject;
+        arm.SetActive(true);
+        arm.BroadcastMessage("throwstuff", null, requireReceiver: true);
+        float throwLength = arm.GetComponent<Animation>()!["throwAnim"]!.Length;
+        yield return new WaitSeconds(throwLength);
+        retract = false;
+        canaim = true;
+        arm.SetActive(false);
+    }
+
+    /// <summary>"Fire1" and "Aim" also count as held when their axis reads above 0.1.</summary>
+    private bool Held(string name) => Input.GetButton(name) || Input.GetAxis(name) > 0.1f;
+}
