@@ -43,11 +43,11 @@ public class PickupTests
     {
         (PlayerFixture f, SceneObject pickup) = WalkInto(PickupTemplates.Clip(weapon, ammo));
         weaponselector sel = f.Rig.Selector;
-        int[] start = [90, 0, -1]; // the long gun readied with its 90, the others untouched
+        int[] start = [90, 0, -1]; // the rifle readied with its 90, the others untouched
         Assert.True(pickup.IsDestroyed);
         Assert.Equal(start[weapon] + ammo, sel.WeaponsAmmo[weapon]);
-        PlaceholderWeapon inHandWeapon = sel.Weapons[0].SceneObject.GetComponent<PlaceholderWeapon>()!;
-        Assert.Equal(inHand ? start[weapon] + ammo : -1, inHandWeapon.pickedReserve);
+        genericShooter inHandWeapon = sel.Weapons[0].SceneObject.GetComponent<genericShooter>()!;
+        Assert.Equal(inHand ? start[weapon] + ammo : start[0], inHandWeapon.ammo);
         Assert.Equal(1, SwitchSounds(f));
         Assert.Equal(0, f.Engine.Log.ErrorCount);
     }
