@@ -86,6 +86,8 @@ public sealed partial class Engine
     public int BehaviourCount { get; private set; }
 
     /// <summary>Adds a subsystem; subsystems are driven in the order they were added. Platform subsystems add themselves on first use.</summary>
+    /// <remarks>The host walks its modules by index, so a subsystem created on first use inside a hook (a sound played
+    /// from a contact callback creates the audio module) joins safely and is driven from its next hook on.</remarks>
     public void AddModule(IEngineModule module) => modules.Add(module);
 
     public T? GetModule<T>() where T : class, IEngineModule
@@ -270,9 +272,9 @@ public sealed partial class Engine
     {
         Time.BeginFrame(seconds);
         Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
-        foreach (IEngineModule m in modules)
+        for (int mi = 0; mi < modules.Count; mi++)
         {
-            m.FrameStart();
+            modules[mi].FrameStart();
         }
 
         RunFirstFrameCalls();
@@ -296,9 +298,9 @@ public sealed partial class Engine
 
         TimedCalls.Tick();
         Routines.Tick();
-        foreach (IEngineModule m in modules)
+        for (int mi = 0; mi < modules.Count; mi++)
         {
-            m.AfterFrameSteps(Time.FrameTime);
+            modules[mi].AfterFrameSteps(Time.FrameTime);
         }
 
         for (int i = 0; i < lateList.Count; i++)
@@ -317,16 +319,16 @@ public sealed partial class Engine
             }
         }
 
-        foreach (IEngineModule m in modules)
+        for (int mi = 0; mi < modules.Count; mi++)
         {
-            m.LateFrame();
+            modules[mi].LateFrame();
         }
 
         RunGuiPasses();
         EndOfFrame();
-        foreach (IEngineModule m in modules)
+        for (int mi = 0; mi < modules.Count; mi++)
         {
-            m.FrameEnd();
+            modules[mi].FrameEnd();
         }
     }
 
@@ -433,9 +435,9 @@ public sealed partial class Engine
                     }
                 }
 
-                foreach (IEngineModule m in modules)
+                for (int mi = 0; mi < modules.Count; mi++)
                 {
-                    m.PhysicsStep(Time.FixedStep * Time.Scale);
+                    modules[mi].PhysicsStep(Time.FixedStep * Time.Scale);
                 }
             }
             finally

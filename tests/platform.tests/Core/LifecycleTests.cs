@@ -185,3 +185,38 @@ internal sealed class PoseWitness : Behaviour
     protected internal override void OnCreate() =>
         Seen.Add($"{Value} at {Transform.Position.ToString("0", System.Globalization.CultureInfo.InvariantCulture)}");
 }
+
+public class ModuleTests
+{
+    private sealed class Counting : IEngineModule
+    {
+        public int Steps { get; private set; }
+
+        public void PhysicsStep(float dt) => Steps++;
+    }
+
+    private sealed class Spawning(Engine engine, Counting late) : IEngineModule
+    {
+        private bool added;
+
+        public void PhysicsStep(float dt)
+        {
+            if (!added)
+            {
+                added = true;
+                engine.AddModule(late); // as a subsystem created on first use inside a physics callback
+            }
+        }
+    }
+
+    [Fact]
+    public void AModuleAddedInsideAHookJoinsWithoutBreakingTheWalk()
+    {
+        var e = new Engine();
+        var late = new Counting();
+        e.AddModule(new Spawning(e, late));
+        e.Run(3);
+        Assert.Equal(0, e.Log.ErrorCount);
+        Assert.True(late.Steps >= 2);
+    }
+}
