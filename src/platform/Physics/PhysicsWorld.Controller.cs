@@ -177,9 +177,30 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private void SlideSide(CharacterController cc, ref ControllerMove move, Vector3 motion, GroundPlane ground, float cosLimit)
+    /// <summary>
+    /// Sweeps the capsule <paramref name="dist"/> along <paramref name="dir"/> and moves it as far as it goes, keeping
+    /// the skin gap; returns false when nothing was in the way (the whole distance was travelled).
+    /// </summary>
+    private bool Advance(CharacterController cc, ref ControllerMove move, Vector3 dir, float dist, out SweepHit hit, out float travel)
     {
         float skin = cc.SkinWidth;
+        if (!SweepController(cc, move.Position, dir, dist + skin, out hit))
+        {
+            move.Position += dir * dist;
+            move.Travelled += dist;
+            travel = dist;
+            return false;
+        }
+
+        travel = Math.Clamp(hit.Distance - skin, 0f, dist);
+        move.Position += dir * travel;
+        move.Travelled += travel;
+        Touch(hit, move.Travelled);
+        return true;
+    }
+
+    private void SlideSide(CharacterController cc, ref ControllerMove move, Vector3 motion, GroundPlane ground, float cosLimit)
+    {
         Vector3 remaining = motion;
         Vector3 first = Vector3.Normalize(motion);
         for (int iteration = 0; iteration < SlideIterations; iteration++)
@@ -191,17 +212,10 @@ public sealed partial class PhysicsWorld
             }
 
             Vector3 dir = remaining / dist;
-            if (!SweepController(cc, move.Position, dir, dist + skin, out SweepHit hit))
+            if (!Advance(cc, ref move, dir, dist, out SweepHit hit, out float travel))
             {
-                move.Position += remaining;
-                move.Travelled += dist;
                 return;
             }
-
-            float travel = Math.Clamp(hit.Distance - skin, 0f, dist);
-            move.Position += dir * travel;
-            move.Travelled += travel;
-            Touch(hit, move.Travelled);
             remaining = dir * (dist - travel);
 
             // A gentle slope, or the edge of a walkable surface no higher than a step, is slid over;
@@ -229,7 +243,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Slides a motion that follows a steep surface (sliding down it), landing on walkable ground if it meets some.</summary>
     private void SlideFree(CharacterController cc, ref ControllerMove move, Vector3 motion, float cosLimit)
     {
-        float skin = cc.SkinWidth;
         Vector3 remaining = motion;
         for (int iteration = 0; iteration < SlideIterations; iteration++)
         {
@@ -240,17 +253,10 @@ public sealed partial class PhysicsWorld
             }
 
             Vector3 dir = remaining / dist;
-            if (!SweepController(cc, move.Position, dir, dist + skin, out SweepHit hit))
+            if (!Advance(cc, ref move, dir, dist, out SweepHit hit, out float travel))
             {
-                move.Position += remaining;
-                move.Travelled += dist;
                 return;
             }
-
-            float travel = Math.Clamp(hit.Distance - skin, 0f, dist);
-            move.Position += dir * travel;
-            move.Travelled += travel;
-            Touch(hit, move.Travelled);
             Vector3 surface = SurfaceNormal(hit, move.Position);
             if (surface.Y >= cosLimit - 1e-4f && hit.Normal.Y >= cosLimit - 1e-4f)
             {
