@@ -39,7 +39,7 @@ public sealed record LevelHud(
         RadarView radar = radarObj.AddComponent<RadarView>();
         radar.Background = UiTextures.Dot;
         radar.Color = new Color(0.10f, 0.22f, 0.12f, 0.65f);
-        radar.Range = 60f;
+        radar.Range = 80f;
         UiKit.Picture(radarCanvas, "RadarRing", UiPlace.At(UiPlace.TopLeft, 20, 20, 180, 180), UiTextures.Ring, new Color(0.6f, 0.9f, 0.5f, 0.6f));
 
         SceneObject gui = UiKit.Canvas(scene, "GUICanvas", 3);
@@ -78,6 +78,10 @@ public sealed record LevelHud(
             UiKit.Button(box, "MenuButton", "MAIN MENU", UiPlace.Center(0, 110, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.MenuBtn));
         }
 
+        // Everything starts hidden: the level start switches the play canvases on, the others wait for their moment.
+        controls.SetActive(false);
+        radarCanvas.SetActive(false);
+        gui.SetActive(false);
         pauseCanvas.SetActive(false);
         overCanvas.SetActive(false);
         clearCanvas.SetActive(false);

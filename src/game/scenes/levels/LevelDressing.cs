@@ -10,7 +10,7 @@ namespace CreeperHunt.Game.Scenes.Levels;
 /// </summary>
 public sealed class LevelDressing
 {
-    public const int Chunks = 4;
+    public const int Chunks = 8;
 
     private const float Spread = (LevelTerrain.Size / 2) - 6f;
 

@@ -43,7 +43,12 @@ public static class LevelScenery
         ground.Transform.Position = LevelTerrain.Origin;
         ground.AddComponent<Terrain>().Data = terrain.CreateData();
         ground.AddComponent<TerrainCollider>();
-        AddRenderer(ground, terrain.BuildMesh(), new Material(Color.White, null, "terrain"));
+        var groundMaterial = new Material(Color.White, null, "terrain");
+        foreach ((int i, int j, Mesh mesh) in terrain.BuildChunks(16))
+        {
+            AddRenderer(scene.CreateObject($"Ground {i}{j}", ground.Transform), mesh, groundMaterial);
+        }
+
         AddBounds(scene);
         yield return 0.25f;
 

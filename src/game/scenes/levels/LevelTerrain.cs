@@ -13,7 +13,7 @@ public sealed class LevelTerrain
     /// <summary>Side of the terrain square in metres; it is centred on the origin.</summary>
     public const float Size = 200f;
 
-    public const float CellSize = 2f;
+    public const float CellSize = 2.5f;
 
     /// <summary>The walkable square: |x| and |z| up to this; the rim and the boundary lie beyond.</summary>
     public const float PlayHalfSize = 84f;
@@ -131,13 +131,31 @@ public sealed class LevelTerrain
     }
 
     /// <summary>The faceted ground mesh, coloured per triangle: paths, two shades of grass, steep cliffs.</summary>
-    public Mesh BuildMesh()
+    public Mesh BuildMesh() => BuildMesh(0, 0, Samples - 1);
+
+    /// <summary>
+    /// The ground in square pieces of <paramref name="cells"/> cells a side, each its own mesh (in the terrain's
+    /// frame), so the renderer can leave out the pieces that are out of view.
+    /// </summary>
+    public IEnumerable<(int I, int J, Mesh Mesh)> BuildChunks(int cells)
+    {
+        for (int i = 0; i * cells < Samples - 1; i++)
+        {
+            for (int j = 0; j * cells < Samples - 1; j++)
+            {
+                yield return (i, j, BuildMesh(i * cells, j * cells, cells));
+            }
+        }
+    }
+
+    private Mesh BuildMesh(int x0, int z0, int cells)
     {
         LevelTheme t = plan.Theme;
         var b = new MeshBuilder();
-        for (int ix = 0; ix < Samples - 1; ix++)
+        int x1 = Math.Min(Samples - 1, x0 + cells), z1 = Math.Min(Samples - 1, z0 + cells);
+        for (int ix = x0; ix < x1; ix++)
         {
-            for (int iz = 0; iz < Samples - 1; iz++)
+            for (int iz = z0; iz < z1; iz++)
             {
                 Vector3 p00 = Point(ix, iz), p10 = Point(ix + 1, iz), p01 = Point(ix, iz + 1), p11 = Point(ix + 1, iz + 1);
                 float path = (pathMask[ix, iz] + pathMask[ix + 1, iz] + pathMask[ix, iz + 1] + pathMask[ix + 1, iz + 1]) / 4f;

@@ -31,7 +31,7 @@ public static class LevelThemes
         SunIntensity = 1.1f,
         SunAngles = new Vector2(38f, 120f),
         HillHeight = 7f,
-        TreeDensity = 0.75f,
+        TreeDensity = 0.5f,
         Rocks = 70,
         PineShare = 0.25f,
     };
@@ -91,7 +91,7 @@ public static class LevelThemes
         SunIntensity = 0.55f,
         SunAngles = new Vector2(50f, 30f),
         HillHeight = 9f,
-        TreeDensity = 1.3f,
+        TreeDensity = 0.85f,
         Rocks = 80,
         PineShare = 0.95f,
         Lamps = true,

@@ -6,10 +6,42 @@ namespace CreeperHunt.Game.Scenes.Levels;
 /// <summary>Low-poly, flat-shaded models of the level scenery: trees, rocks, houses, walls and health-spot markers.</summary>
 public static class SceneryMeshes
 {
+    private static readonly Lazy<Mesh> Crown = new(() => Meshes.Sphere(1f, 5, 3));
+
+    private static readonly Dictionary<(float, float), Mesh> Trunks = new();
+
+    /// <summary>A five-sided trunk without caps (its ends are in the ground and in the crown).</summary>
+    private static Mesh Trunk(float radius, float height)
+    {
+        lock (Trunks)
+        {
+            if (!Trunks.TryGetValue((radius, height), out Mesh? mesh))
+            {
+                var b = new MeshBuilder();
+                const int sides = 5;
+                for (int k = 0; k < sides; k++)
+                {
+                    float a0 = 2f * MathF.PI * k / sides, a1 = 2f * MathF.PI * (k + 1) / sides;
+                    var n = new Vector3(MathF.Cos((a0 + a1) / 2), 0, MathF.Sin((a0 + a1) / 2));
+                    var low0 = new Vector3(MathF.Cos(a0) * radius, -height / 2, MathF.Sin(a0) * radius);
+                    var low1 = new Vector3(MathF.Cos(a1) * radius, -height / 2, MathF.Sin(a1) * radius);
+                    Vector3 up = new(0, height, 0);
+                    int i0 = b.AddVertex(low0, n, Vector2.Zero), i1 = b.AddVertex(low1, n, Vector2.UnitX);
+                    int i2 = b.AddVertex(low1 + up, n, Vector2.One), i3 = b.AddVertex(low0 + up, n, Vector2.UnitY);
+                    b.AddQuadFacingAway(i0, i1, i2, i3, Vector3.Zero);
+                }
+
+                Trunks[(radius, height)] = mesh = b.ToMesh("trunk");
+            }
+
+            return mesh;
+        }
+    }
+
     /// <summary>A conifer about 7 m tall: a short trunk under three stacked cones. Origin at the foot of the trunk.</summary>
     public static IEnumerable<MeshPart> Pine(float scale, Color foliage, Color foliageDark, Color trunk)
     {
-        Mesh trunkMesh = Meshes.Cylinder(0.22f, 1.8f, 6);
+        Mesh trunkMesh = Trunk(0.22f, 1.8f);
         yield return Part(trunkMesh, new Vector3(0, 0.9f, 0), Vector3.One, 0f, scale, trunk);
         float[] radii = [2.0f, 1.55f, 1.05f];
         for (int i = 0; i < 3; i++)
@@ -23,11 +55,9 @@ public static class SceneryMeshes
     /// <summary>A round-crowned tree about 6 m tall.</summary>
     public static IEnumerable<MeshPart> Broadleaf(float scale, Color foliage, Color foliageDark, Color trunk)
     {
-        yield return Part(Meshes.Cylinder(0.25f, 2.6f, 6), new Vector3(0, 1.3f, 0), Vector3.One, 0f, scale, trunk);
-        Mesh crown = Meshes.Sphere(1f, 7, 5);
-        yield return Part(crown, new Vector3(0, 3.9f, 0), new Vector3(2.3f, 1.9f, 2.2f), 0f, scale, foliage);
-        yield return Part(crown, new Vector3(0.9f, 4.6f, 0.4f), new Vector3(1.5f, 1.3f, 1.5f), 40f, scale, foliageDark);
-        yield return Part(crown, new Vector3(-0.8f, 4.4f, -0.6f), new Vector3(1.3f, 1.2f, 1.4f), 70f, scale, foliage);
+        yield return Part(Trunk(0.25f, 2.6f), new Vector3(0, 1.3f, 0), Vector3.One, 0f, scale, trunk);
+        yield return Part(Crown.Value, new Vector3(0, 3.9f, 0), new Vector3(2.3f, 1.9f, 2.2f), 0f, scale, foliage);
+        yield return Part(Crown.Value, new Vector3(0.7f, 4.7f, 0.3f), new Vector3(1.5f, 1.3f, 1.5f), 40f, scale, foliageDark);
     }
 
     /// <summary>A lumpy boulder of about 1 m radius (before <paramref name="size"/>), seated slightly into the ground.</summary>
