@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CreeperHunt.Game.Effects;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 

@@ -1,4 +1,5 @@
-using CreeperHunt.Game.Weapons;
+using CreeperHunt.Game.Effects;
+using CreeperHunt.Game.Props;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Weapons;

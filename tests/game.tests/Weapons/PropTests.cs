@@ -1,5 +1,6 @@
 using System.Numerics;
-using CreeperHunt.Game.Weapons;
+using CreeperHunt.Game.Player;
+using CreeperHunt.Game.Props;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Weapons;

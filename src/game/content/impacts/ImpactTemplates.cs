@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Effects;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 

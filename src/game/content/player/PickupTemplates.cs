@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Pickups;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Effects;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Props;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CreeperHunt.Game.Content.Impacts;
-using CreeperHunt.Game.Weapons;
+using CreeperHunt.Game.Effects;
+using CreeperHunt.Game.Props;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Props;

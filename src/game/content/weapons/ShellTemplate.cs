@@ -1,5 +1,5 @@
 using System.Numerics;
-using CreeperHunt.Game.Weapons;
+using CreeperHunt.Game.Effects;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Weapons;

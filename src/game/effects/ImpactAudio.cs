@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Effects;
 
 /// <summary>Makes an object clatter when it strikes something hard enough, never with the same clip twice in a row.</summary>
 public class ImpactAudio : Behaviour

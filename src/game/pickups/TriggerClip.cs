@@ -1,6 +1,7 @@
+using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Pickups;
 
 /// <summary>An ammunition clip lying in the level: touching it adds its rounds to one weapon's reserve.</summary>
 public class TriggerClip : Behaviour

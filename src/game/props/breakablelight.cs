@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Props;
 
 /// <summary>A lamp that takes damage and, once its hit points are gone, is replaced by its broken version.</summary>
 public class breakablelight : Behaviour

@@ -1,10 +1,13 @@
+using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Pickups;
 
-/// <summary>A grenade lying in the level: touching it adds one grenade.</summary>
-public class grenadepickup : Behaviour
+/// <summary>A weapon lying in the level: touching it marks the weapon as owned.</summary>
+public class TriggerWeapon : Behaviour
 {
+    public int weaponNumber;
+
     /// <summary>The player; found by the name "playerController" when unset.</summary>
     public SceneObject? player;
 
@@ -23,7 +26,7 @@ public class grenadepickup : Behaviour
             return;
         }
 
-        inventory!.grenade += 1;
+        inventory!.HaveWeapons[weaponNumber] = true;
         inventory.playSwithSound();
         Destroy(SceneObject);
     }

@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Effects;
 
 /// <summary>Plays one of its sounds once, on its first frame (impacts, debris, one-shot effects).</summary>
 public class playrandomsound : Behaviour

@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Props;
 
 /// <summary>Drives the intensity of the light on its object with slow noise, so torches and bulbs flicker.</summary>
 public class Lightflicker : Behaviour

@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Props;
 
 /// <summary>A breakable crate: once its hit points are gone it leaves its broken version and throws loose bodies around it outward.</summary>
 public class crate : Behaviour

@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Effects;
 
 /// <summary>Removes its object a fixed time after its first frame (impacts, debris, one-shot effects).</summary>
 public class waitAndDestroy : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Player;
 
 /// <summary>Lets the player shove loose objects: a body that the player's controller walks into takes on the walking direction.</summary>
 public class pushbodies : Behaviour

@@ -1,12 +1,11 @@
+using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Pickups;
 
-/// <summary>A weapon lying in the level: touching it marks the weapon as owned.</summary>
-public class TriggerWeapon : Behaviour
+/// <summary>A grenade lying in the level: touching it adds one grenade.</summary>
+public class grenadepickup : Behaviour
 {
-    public int weaponNumber;
-
     /// <summary>The player; found by the name "playerController" when unset.</summary>
     public SceneObject? player;
 
@@ -25,7 +24,7 @@ public class TriggerWeapon : Behaviour
             return;
         }
 
-        inventory!.HaveWeapons[weaponNumber] = true;
+        inventory!.grenade += 1;
         inventory.playSwithSound();
         Destroy(SceneObject);
     }

@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Weapons;
+namespace CreeperHunt.Game.Effects;
 
 /// <summary>A spent cartridge case: tumbles out, tinkles when it lands and bounces, and goes away after a while.</summary>
 public class shell : Behaviour
