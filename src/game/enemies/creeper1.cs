@@ -1,5 +1,6 @@
 using System.Numerics;
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Enemies;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using CreeperHunt.Game.Ads;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Flow;

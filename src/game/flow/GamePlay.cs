@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Enemies;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Flow;

@@ -1,3 +1,5 @@
+using CreeperHunt.Game.Rules;
+
 namespace CreeperHunt.Game.Flow;
 
 /// <summary>Level 3's objective: tested in every GUI pass (so possibly several times a frame); clears "level3cleared"; no next level.</summary>

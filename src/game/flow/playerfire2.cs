@@ -1,3 +1,5 @@
+using CreeperHunt.Game.Rules;
+
 namespace CreeperHunt.Game.Flow;
 
 /// <summary>Level 1's objective: tested every frame; clears "level1cleared"; the next level is scene 4.</summary>

@@ -1,3 +1,5 @@
+using CreeperHunt.Game.Rules;
+
 namespace CreeperHunt.Game.Flow;
 
 /// <summary>Level 2's objective: tested every frame; clears "level2cleared"; the next level is scene 5.</summary>

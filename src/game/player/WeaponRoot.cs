@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Player;

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Player;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CreeperHunt.Game.Content.Creeper;
 using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Enemies;

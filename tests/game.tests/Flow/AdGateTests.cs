@@ -1,4 +1,5 @@
 using CreeperHunt.Game.Ads;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 using static CreeperHunt.Game.Tests.Flow.FlowFixture;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Player;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Game.Scenes;
 using CreeperHunt.Platform;
 

@@ -1,4 +1,5 @@
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 using static CreeperHunt.Game.Tests.Flow.FlowFixture;
 
@@ -121,7 +122,7 @@ public sealed class LevelObjectiveTests : IDisposable
         Assert.Equal([HideBanner, Interstitial, HideBanner], AdLines(e));
         e.Run(1);
         Assert.Equal(next, e.Scenes.ActiveIndex);
-        Assert.NotNull(e.FindObject(Ads.AdGate.AdObjectName));
+        Assert.NotNull(e.FindObject(Rules.AdGate.AdObjectName));
     }
 
     [Fact]

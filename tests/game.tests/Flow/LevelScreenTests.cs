@@ -1,5 +1,6 @@
 using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 using static CreeperHunt.Game.Tests.Flow.FlowFixture;
 

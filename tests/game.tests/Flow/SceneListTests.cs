@@ -1,5 +1,6 @@
 using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Game.Scenes;
 using CreeperHunt.Platform;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CreeperHunt.Game.Scenes.Levels;
+using CreeperHunt.Game.Content.Levels;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Flow;

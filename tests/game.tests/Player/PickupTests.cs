@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.Pickups;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;

@@ -1,0 +1,164 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.Levels;
+
+/// <summary>
+/// The scattered dressing of a level and its merged models: trees and boulders placed from the level's seed on
+/// free ground (off the paths, clear of houses, walls, the start, patrol circuits and pickups), the houses and walls
+/// of the plan. Both the scene builder and the preview pictures draw from it, so they show the same level.
+/// </summary>
+public sealed class LevelDressing
+{
+    public const int Chunks = 8;
+
+    private const float Spread = (LevelTerrain.Size / 2) - 6f;
+
+    private readonly LevelPlan plan;
+    private readonly LevelTerrain terrain;
+    private readonly List<(Vector2 P, float R)> blocked = new();
+
+    public LevelDressing(LevelPlan plan, LevelTerrain terrain)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(terrain);
+        this.plan = plan;
+        this.terrain = terrain;
+        LevelTheme theme = plan.Theme;
+        var random = new Rng(plan.Seed);
+        foreach (Vector2[] c in plan.CreeperCircuits)
+        {
+            blocked.AddRange(c.Select(p => (p, 2.5f)));
+        }
+
+        foreach (Vector2 p in plan.HealthSpots.Concat(plan.WeaponSpots).Concat(plan.ClipSpots).Concat(plan.GrenadeSpots).Concat(plan.CrateSpots).Concat(plan.BarrelSpots))
+        {
+            blocked.Add((p, 2.5f));
+        }
+
+        blocked.Add((plan.Spawn, 12f));
+
+        int treeCount = (int)(theme.TreeDensity * (2 * Spread) * (2 * Spread) / 100f);
+        for (int n = 0; n < treeCount * 3 && Trees.Count < treeCount; n++)
+        {
+            var p = new Vector2(random.Range(-Spread, Spread), random.Range(-Spread, Spread));
+            if (!Free(p, 1f))
+            {
+                continue;
+            }
+
+            blocked.Add((p, 1.5f));
+            float scale = random.Range(0.8f, 1.3f);
+            float yaw = random.Range(0f, 360f);
+            Trees.Add(new TreeSpot(p, terrain.Ground(p) - new Vector3(0, 0.15f, 0), scale, yaw, random.Value < theme.PineShare));
+        }
+
+        for (int n = 0; n < theme.Rocks * 4 && Rocks.Count < theme.Rocks; n++)
+        {
+            var p = new Vector2(random.Range(-Spread, Spread), random.Range(-Spread, Spread));
+            float size = random.Range(0.5f, 2.2f);
+            if (!Free(p, size))
+            {
+                continue;
+            }
+
+            blocked.Add((p, size + 0.5f));
+            var shape = new Vector3(size * random.Range(0.9f, 1.5f), size * random.Range(0.6f, 1.0f), size * random.Range(0.9f, 1.4f));
+            Mesh rock = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White);
+            Color tint = Color.Lerp(theme.RockColor, theme.Cliff, random.Value * 0.5f);
+            Vector3 at = terrain.Ground(p) - new Vector3(0, size * 0.25f, 0);
+            Rocks.Add(new RockSpot(p, rock, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at), tint));
+        }
+    }
+
+    public List<TreeSpot> Trees { get; } = new();
+
+    public List<RockSpot> Rocks { get; } = new();
+
+    /// <summary>The trees merged into one mesh per chunk of the map, keyed by chunk (i, j).</summary>
+    public IEnumerable<(int I, int J, Mesh Mesh)> TreeChunks()
+    {
+        LevelTheme t = plan.Theme;
+        var parts = new Dictionary<(int, int), List<MeshPart>>();
+        foreach (TreeSpot tree in Trees)
+        {
+            Matrix4x4 place = Matrix4x4.CreateRotationY(tree.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(tree.Foot);
+            IEnumerable<MeshPart> model = tree.Pine
+                ? SceneryMeshes.Pine(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk)
+                : SceneryMeshes.Broadleaf(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk);
+            (int, int) key = ChunkOf(tree.Ground);
+            if (!parts.TryGetValue(key, out List<MeshPart>? list))
+            {
+                parts[key] = list = new List<MeshPart>();
+            }
+
+            foreach (MeshPart part in model)
+            {
+                list.Add(part with { Transform = part.Transform * place });
+            }
+        }
+
+        foreach (KeyValuePair<(int, int), List<MeshPart>> kv in parts.OrderBy(k => k.Key))
+        {
+            yield return (kv.Key.Item1, kv.Key.Item2, Meshes.Faceted(Meshes.Merge(kv.Value, "trees")));
+        }
+    }
+
+    /// <summary>All boulders merged into one mesh in world space.</summary>
+    public Mesh RockMesh() => Meshes.Merge(Rocks.Select(r => new MeshPart(r.Mesh, r.Pose, r.Tint)), "rocks");
+
+    /// <summary>Where a house of the plan stands: on its levelled pad, turned by its yaw.</summary>
+    public (Vector3 Position, Quaternion Rotation) HousePose(BuildingSpot b) =>
+        (terrain.Ground(b.Center) - new Vector3(0, 0.1f, 0), MathX.Euler(0, b.Yaw, 0));
+
+    public Mesh HouseMesh(BuildingSpot b) => SceneryMeshes.House(b, plan.Theme.WallColor, plan.Theme.RoofColor, plan.Theme.StoneColor);
+
+    /// <summary>Where a wall of the plan stands and how tall its mesh is: its foot follows the lowest ground under it.</summary>
+    public (Vector3 Position, Quaternion Rotation, float Length, float Height) WallPose(WallRun w)
+    {
+        Vector2 mid = (w.From + w.To) / 2;
+        Vector2 along = w.To - w.From;
+        float low = MathF.Min(MathF.Min(terrain.HeightAt(w.From), terrain.HeightAt(w.To)), terrain.HeightAt(mid));
+        float high = MathF.Max(MathF.Max(terrain.HeightAt(w.From), terrain.HeightAt(w.To)), terrain.HeightAt(mid));
+        return (new Vector3(mid.X, low - 0.3f, mid.Y), MathX.Euler(0, MathF.Atan2(along.X, along.Y) * MathX.Rad2Deg, 0), along.Length(), w.Height + 0.3f + (high - low));
+    }
+
+    public Mesh WallMesh(WallRun w)
+    {
+        (_, _, float length, float height) = WallPose(w);
+        return SceneryMeshes.Wall(length, height, plan.Theme.StoneColor);
+    }
+
+    private bool Free(Vector2 p, float clearance)
+    {
+        if (terrain.PathWeight(p) > 0.02f || terrain.InBuilding(p, 3f + clearance))
+        {
+            return false;
+        }
+
+        foreach ((Vector2 q, float r) in blocked)
+        {
+            if (Vector2.DistanceSquared(p, q) < (r + clearance) * (r + clearance))
+            {
+                return false;
+            }
+        }
+
+        foreach (WallRun w in plan.Walls)
+        {
+            if (LevelTerrain.DistanceToSegment(p, w.From, w.To) < 2f + clearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static (int, int) ChunkOf(Vector2 p)
+    {
+        int i = Math.Clamp((int)((p.X + (LevelTerrain.Size / 2)) / (LevelTerrain.Size / Chunks)), 0, Chunks - 1);
+        int j = Math.Clamp((int)((p.Y + (LevelTerrain.Size / 2)) / (LevelTerrain.Size / Chunks)), 0, Chunks - 1);
+        return (i, j);
+    }
+}
