@@ -29,7 +29,7 @@ public static class LevelPreviews
         var terrain = new LevelTerrain(plan);
         var dressing = new LevelDressing(plan, terrain);
         LevelTheme t = plan.Theme;
-        var r = new PreviewRenderer(Width, Height)
+        var r = new SoftwareRasterizer(Width, Height)
         {
             SkyTop = t.SkyTop,
             SkyBottom = t.SkyBottom,

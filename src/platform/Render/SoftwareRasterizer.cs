@@ -1,14 +1,13 @@
 using System.Numerics;
-using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Content.UI;
+namespace CreeperHunt.Platform;
 
 /// <summary>
-/// A small software renderer for menu pictures: draws flat-shaded, vertex-coloured meshes into a texture with a
-/// depth buffer, one sun, ambient light, distance fog and a sky gradient. It runs anywhere (no window needed), so
-/// the menus can show real views of the levels.
+/// A small software rasteriser: draws flat-shaded, vertex-coloured meshes into a texture with a depth buffer, one
+/// sun, ambient light, distance fog and a sky gradient. It needs no window and no graphics device, so pictures can
+/// be made anywhere, before the first frame is drawn.
 /// </summary>
-public sealed class PreviewRenderer
+public sealed class SoftwareRasterizer
 {
     private readonly int width;
     private readonly int height;
@@ -18,7 +17,7 @@ public sealed class PreviewRenderer
     private Vector3 eye;
     private float focal;
 
-    public PreviewRenderer(int width, int height)
+    public SoftwareRasterizer(int width, int height)
     {
         this.width = width;
         this.height = height;
@@ -84,7 +83,7 @@ public sealed class PreviewRenderer
             int a = ix[t], b = ix[t + 1], c = ix[t + 2];
             if (v[a].Z < 0.3f || v[b].Z < 0.3f || v[c].Z < 0.3f || v[a].Z > Far)
             {
-                continue; // a preview has no clipping: triangles that reach behind the eye are skipped
+                continue; // no clipping: triangles that reach behind the eye are skipped
             }
 
             Vector3 n = Vector3.Cross(w[b] - w[a], w[c] - w[a]);
