@@ -1,5 +1,4 @@
 using System.Numerics;
-using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 

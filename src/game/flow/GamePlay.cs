@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;

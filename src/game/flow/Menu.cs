@@ -1,4 +1,3 @@
-using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using CreeperHunt.Game.Effects;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 

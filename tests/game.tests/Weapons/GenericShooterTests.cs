@@ -1,6 +1,5 @@
 using System.Numerics;
 using CreeperHunt.Game.Content.Weapons;
-using CreeperHunt.Game.Effects;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Weapons;

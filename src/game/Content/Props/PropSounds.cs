@@ -1,4 +1,3 @@
-using CreeperHunt.Game.Effects;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Props;

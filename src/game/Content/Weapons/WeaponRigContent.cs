@@ -1,6 +1,5 @@
 using System.Numerics;
 using CreeperHunt.Game.Content.Impacts;
-using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 

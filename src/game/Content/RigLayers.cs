@@ -1,6 +1,6 @@
 using CreeperHunt.Platform;
 
-namespace CreeperHunt.Game.Content.Player;
+namespace CreeperHunt.Game.Content;
 
 /// <summary>The layers of the player rig: the carried weapons draw only in the weapon camera, and the player's own
 /// capsule and body are left out of the player's own rays.</summary>
