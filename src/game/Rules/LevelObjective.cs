@@ -1,4 +1,3 @@
-using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Rules;
@@ -13,7 +12,8 @@ public abstract class LevelObjective : Behaviour
     public SceneObject? RadarCanvas;
     public SceneObject? GUICanvas;
     public SceneObject? controllerCanvas;
-    public GamePlay? totalCounter;
+    /// <summary>The level screen whose target clears the level.</summary>
+    public IKillTarget? totalCounter;
 
     /// <summary>True until the clear switch has run.</summary>
     public bool addCheck = true;
@@ -29,7 +29,7 @@ public abstract class LevelObjective : Behaviour
             throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no totalCounter.");
         }
 
-        if (count < totalCounter.total)
+        if (count < totalCounter.KillTarget)
         {
             return;
         }

@@ -12,7 +12,7 @@ namespace CreeperHunt.Game.Flow;
 /// kill count and the health, and turns to game over once the health is gone; its operations serve the pause,
 /// game-over and HUD buttons.
 /// </summary>
-public class GamePlay : Behaviour
+public class GamePlay : Behaviour, IKillTarget
 {
     /// <summary>The level health; 100 when the class is first used and again at every level start.</summary>
     public static float playerHealth = 100f;
@@ -40,6 +40,8 @@ public class GamePlay : Behaviour
 
     /// <summary>True while the P key may pause; re-armed by <see cref="ResumeBtn"/>.</summary>
     public bool isPausePressed = true;
+
+    int IKillTarget.KillTarget => total;
 
     /// <summary>Back to the values of a fresh game (tests, and a level start).</summary>
     public static void ResetLevelState()
