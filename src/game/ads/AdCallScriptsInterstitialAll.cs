@@ -1,4 +1,4 @@
-using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Ads;
@@ -15,7 +15,7 @@ public class AdCallScriptsInterstitialAll : Behaviour
     /// <summary>Build index of the scene that holds the ad object.</summary>
     public int buildIndexValue;
 
-    /// <summary>The loading panel that carries <see cref="AsyncOperationProgressExample"/>.</summary>
+    /// <summary>The loading panel that carries the loading screen <c>AsyncOperationProgressExample</c>.</summary>
     public SceneObject? loadingBarPanel;
 
     protected override void OnCreate() => Engine.KeepOnLoad(SceneObject);
@@ -32,14 +32,14 @@ public class AdCallScriptsInterstitialAll : Behaviour
         }
 
         loadingBarPanel.SetActive(true);
-        AsyncOperationProgressExample? loader = loadingBarPanel.GetComponent<AsyncOperationProgressExample>();
+        ILoadingScreen? loader = loadingBarPanel.GetComponent<ILoadingScreen>();
         if (loader == null)
         {
             Log.Error("The loading panel has no AsyncOperationProgressExample.");
             return;
         }
 
-        loader.StartRoutine(loader.LoadScene(LevelName));
+        loader.StartLoading(LevelName);
     }
 
     /// <summary>Loads the scene of that name after this frame, without the loading panel.</summary>

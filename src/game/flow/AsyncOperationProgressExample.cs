@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using CreeperHunt.Game.Ads;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -10,7 +11,7 @@ namespace CreeperHunt.Game.Flow;
 /// The loading screen: loads a scene in the background, shows its progress, and lets it open once it is ready
 /// and the player has pressed Play Now (a press made earlier is remembered).
 /// </summary>
-public class AsyncOperationProgressExample : Behaviour
+public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
 {
     public Text? m_Text;
 
@@ -25,6 +26,8 @@ public class AsyncOperationProgressExample : Behaviour
     public void LoadButton(string SceneName) => StartRoutine(LoadScene(SceneName));
 
     public void PlayNow() => isPlayClick = true;
+
+    void ILoadingScreen.StartLoading(string sceneName) => StartRoutine(LoadScene(sceneName));
 
     public IEnumerator LoadScene(string SceneName)
     {
