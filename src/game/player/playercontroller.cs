@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using CreeperHunt.Game.Common;
-using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Player;
@@ -118,7 +117,7 @@ public class playercontroller : Behaviour
 
     private CharacterController? controller;
     private playerrotate? rotator;
-    private weaponselector? inventory;
+    private IWeaponInventory? inventory;
     private Animator? animator;
 
     protected override void OnCreate()
@@ -126,7 +125,7 @@ public class playercontroller : Behaviour
         reference = CreateObject("playerReference").Transform;
         controller = GetComponent<CharacterController>();
         rotator = GetComponent<playerrotate>();
-        inventory = GetComponent<weaponselector>();
+        inventory = GetComponent<IWeaponInventory>();
         animator = playermesh?.SceneObject.GetComponent<Animator>();
     }
 
@@ -228,7 +227,7 @@ public class playercontroller : Behaviour
     private void Climb(float v, float dt)
     {
         playermesh!.LocalPosition = MathX.MoveTowards(playermesh.LocalPosition, playermeshForwardPosition, 2f * dt);
-        inventory!.hideweapons = true;
+        inventory!.HideWeapons = true;
         airTime = 0f;
         crouching = false;
 
@@ -248,7 +247,7 @@ public class playercontroller : Behaviour
 
     private void Walk(float h, float v, float dt, float now, bool grounded)
     {
-        inventory!.hideweapons = false;
+        inventory!.HideWeapons = false;
         playermesh!.LocalPosition = MathX.MoveTowards(playermesh.LocalPosition, playermeshNormalPosition, 2f * dt);
         animator!.SetBool("climbladder", false);
         rotator!.Enabled = true;

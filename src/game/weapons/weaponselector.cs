@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Weapons;
@@ -9,7 +10,7 @@ namespace CreeperHunt.Game.Weapons;
 /// retract-and-ready hand-over, hides the weapon while the player climbs, keeps every weapon's reserve ammunition and
 /// the grenade count, writes the two HUD texts and shows or hides the crosshair for the weapon in hand.
 /// </summary>
-public class weaponselector : Behaviour
+public class weaponselector : Behaviour, IWeaponInventory
 {
     /// <summary>The weapon objects, one per weapon number.</summary>
     public Transform[] Weapons = [];
@@ -48,6 +49,12 @@ public class weaponselector : Behaviour
     public bool hideweapons;
 
     private bool oldhideweapons;
+
+    bool IWeaponInventory.HideWeapons
+    {
+        get => hideweapons;
+        set => hideweapons = value;
+    }
 
     public Text? ammotext;
     public Text? grenadetext;
