@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Enemies;
@@ -12,8 +13,13 @@ namespace CreeperHunt.Game.Enemies;
 /// </summary>
 public class MarineTroopHitDownToRun : Behaviour
 {
-    /// <summary>Set in every attack frame step of any enemy; the level screen clears it a second later.</summary>
-    public static bool isAttacked;
+    /// <summary>Set in every attack frame step of any enemy; the level screen clears it a second later. Kept in
+    /// <see cref="AttackFlag"/>, where the level screen reads it.</summary>
+    public static bool isAttacked
+    {
+        get => AttackFlag.IsSet;
+        set => AttackFlag.IsSet = value;
+    }
 
     /// <summary>True for 2 s after any enemy's first contact; no enemy starts a run meanwhile.</summary>
     public static bool isEnemyHitDown;

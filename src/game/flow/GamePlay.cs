@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -86,7 +85,7 @@ public class GamePlay : Behaviour, IKillTarget
             counter.Value = "Total " + KillCounter.Read(Settings).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (MarineTroopHitDownToRun.isAttacked)
+        if (AttackFlag.IsSet)
         {
             Invoke(nameof(ftn), 1f);
         }
@@ -158,5 +157,5 @@ public class GamePlay : Behaviour, IKillTarget
     }
 
     /// <summary>Clears the class-wide attack flag (a timed call one second after an attack frame).</summary>
-    private void ftn() => MarineTroopHitDownToRun.isAttacked = false;
+    private void ftn() => AttackFlag.IsSet = false;
 }
