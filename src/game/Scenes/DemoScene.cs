@@ -224,7 +224,7 @@ public static class DemoScene
         b.NormalColor = new Color(0.93f, 0.55f, 0.20f);
         b.HighlightedColor = new Color(1f, 0.66f, 0.30f);
         b.PressedColor = new Color(0.75f, 0.40f, 0.12f);
-        b.Bind(hud, nameof(DemoHud.waveBtn));
+        b.Bind(hud, nameof(DemoHud.WaveBtn));
         Text caption = Label(scene, button.Transform, "Caption", "Wave", 24, FontStyle.Bold, new Rect(0f, 0f, 180f, 56f), Color.White);
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RaycastTarget = false;

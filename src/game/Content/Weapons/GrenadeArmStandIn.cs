@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Weapons;
@@ -13,6 +14,7 @@ public sealed class GrenadeArmStandIn : Behaviour
     public const string LogLine = "GrenadeArm stand-in: throwstuff received, nothing thrown";
 
     /// <summary>Receiver of the named message "throwstuff".</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Receives the message \"throwstuff\" by its name.")]
     public void throwstuff()
     {
         Log.Info(LogLine);

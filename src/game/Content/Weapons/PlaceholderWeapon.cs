@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
@@ -38,6 +39,7 @@ public class PlaceholderWeapon : Behaviour
     private weaponselector? inventory;
 
     /// <summary>Readies the weapon (the selector's hand-over is done).</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Receives the message \"doNormal\" by its name.")]
     public void doNormal()
     {
         if (inventory == null)
@@ -51,6 +53,7 @@ public class PlaceholderWeapon : Behaviour
     }
 
     /// <summary>Starts putting the weapon away.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Receives the message \"doRetract\" by its name.")]
     public void doRetract()
     {
         retracted = true;
@@ -58,6 +61,7 @@ public class PlaceholderWeapon : Behaviour
     }
 
     /// <summary>Takes over the reserve after a clip pickup.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Receives the message \"pickAmmo\" by its name.")]
     public void pickAmmo(int reserve) => pickedReserve = reserve;
 
     protected override void OnEnable()

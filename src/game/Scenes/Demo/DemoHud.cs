@@ -9,7 +9,7 @@ public sealed class DemoHud : Behaviour
     public int waves;
 
     /// <summary>Bound to the canvas button.</summary>
-    public void waveBtn()
+    public void WaveBtn()
     {
         waves++;
         if (counter != null)
