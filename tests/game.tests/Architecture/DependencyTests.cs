@@ -1,4 +1,3 @@
-using System.Reflection;
 using CreeperHunt.Game.Scenes;
 using CreeperHunt.Platform;
 
