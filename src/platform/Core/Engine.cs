@@ -45,9 +45,11 @@ public sealed partial class Engine
     private readonly List<Behaviour> guiList = new();
     private readonly List<(SceneObject Obj, double Due)> destroyQueue = new();
     private readonly List<IEngineModule> modules = new();
+    private readonly List<ModuleOrder> moduleRanks = new();
     private readonly List<Behaviour> firstFrameBatch = new();
     private double physicsAccumulator;
     private bool anyDestroyed;
+    private int moduleCursor = -1; // the module a hook walk is driving now; -1 between walks
 
     public Engine(int seed = 12345, StoredSettings? settings = null)
     {
@@ -85,10 +87,39 @@ public sealed partial class Engine
 
     public int BehaviourCount { get; private set; }
 
-    /// <summary>Adds a subsystem; subsystems are driven in the order they were added. Platform subsystems add themselves on first use.</summary>
-    /// <remarks>The host walks its modules by index, so a subsystem created on first use inside a hook (a sound played
-    /// from a contact callback creates the audio module) joins safely and is driven from its next hook on.</remarks>
-    public void AddModule(IEngineModule module) => modules.Add(module);
+    /// <summary>Bumped by every change of any transform; lets the physics world skip its transform scan when nothing moved.</summary>
+    internal int TransformEpoch { get; set; }
+
+    /// <summary>Bumped whenever a component is added or destroyed; lets subsystems refresh what they cache per object.</summary>
+    internal int ComponentEpoch { get; set; }
+
+    /// <summary>The subsystems in the order every hook drives them: by <see cref="ModuleOrder"/>, then by when they were added.</summary>
+    public IReadOnlyList<IEngineModule> Modules => modules;
+
+    /// <summary>
+    /// Adds a subsystem at its rank: after every module of the same or a lower rank, before those of a higher one.
+    /// Platform subsystems add themselves on first use with their own rank; a game's modules default to
+    /// <see cref="ModuleOrder.Custom"/>, after all of them.
+    /// </summary>
+    /// <remarks>A subsystem created inside a hook (a sound played from a contact callback creates the audio module)
+    /// joins safely: a walk in progress drives each module once, and the newcomer from its next hook on, or later in
+    /// this walk when its rank is behind the module being driven.</remarks>
+    public void AddModule(IEngineModule module, ModuleOrder order = ModuleOrder.Custom)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        int at = modules.Count;
+        while (at > 0 && moduleRanks[at - 1] > order)
+        {
+            at--;
+        }
+
+        modules.Insert(at, module);
+        moduleRanks.Insert(at, order);
+        if (moduleCursor >= at)
+        {
+            moduleCursor++; // the module being driven moved up one place
+        }
+    }
 
     public T? GetModule<T>() where T : class, IEngineModule
     {
@@ -272,10 +303,7 @@ public sealed partial class Engine
     {
         Time.BeginFrame(seconds);
         Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].FrameStart();
-        }
+        DriveModules(ModuleHook.FrameStart, 0f);
 
         RunFirstFrameCalls();
         RunPhysics();
@@ -298,10 +326,7 @@ public sealed partial class Engine
 
         TimedCalls.Tick();
         Routines.Tick();
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].AfterFrameSteps(Time.FrameTime);
-        }
+        DriveModules(ModuleHook.AfterFrameSteps, Time.FrameTime);
 
         for (int i = 0; i < lateList.Count; i++)
         {
@@ -319,17 +344,10 @@ public sealed partial class Engine
             }
         }
 
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].LateFrame();
-        }
-
+        DriveModules(ModuleHook.LateFrame, 0f);
         RunGuiPasses();
         EndOfFrame();
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].FrameEnd();
-        }
+        DriveModules(ModuleHook.FrameEnd, 0f);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>
@@ -338,6 +356,49 @@ public sealed partial class Engine
         for (int i = 0; i < frames; i++)
         {
             Step(seconds);
+        }
+    }
+
+    private enum ModuleHook
+    {
+        FrameStart,
+        PhysicsStep,
+        AfterFrameSteps,
+        LateFrame,
+        FrameEnd,
+    }
+
+    /// <summary>Calls one hook on every module in rank order; the cursor lets a module added meanwhile find its place.</summary>
+    private void DriveModules(ModuleHook hook, float dt)
+    {
+        try
+        {
+            for (moduleCursor = 0; moduleCursor < modules.Count; moduleCursor++)
+            {
+                IEngineModule m = modules[moduleCursor];
+                switch (hook)
+                {
+                    case ModuleHook.FrameStart:
+                        m.FrameStart();
+                        break;
+                    case ModuleHook.PhysicsStep:
+                        m.PhysicsStep(dt);
+                        break;
+                    case ModuleHook.AfterFrameSteps:
+                        m.AfterFrameSteps(dt);
+                        break;
+                    case ModuleHook.LateFrame:
+                        m.LateFrame();
+                        break;
+                    default:
+                        m.FrameEnd();
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            moduleCursor = -1;
         }
     }
 
@@ -435,10 +496,7 @@ public sealed partial class Engine
                     }
                 }
 
-                for (int mi = 0; mi < modules.Count; mi++)
-                {
-                    modules[mi].PhysicsStep(Time.FixedStep * Time.Scale);
-                }
+                DriveModules(ModuleHook.PhysicsStep, Time.FixedStep * Time.Scale);
             }
             finally
             {
