@@ -50,6 +50,7 @@ public sealed partial class Engine
     private double physicsAccumulator;
     private bool anyDestroyed;
     private int moduleCursor = -1; // the module a hook walk is driving now; -1 between walks
+    private readonly ExceptionReports exceptions;
 
     public Engine(int seed = 12345, StoredSettings? settings = null)
     {
@@ -61,6 +62,7 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCallScheduler(this);
+        exceptions = new ExceptionReports(this);
     }
 
     public GameTime Time { get; }
@@ -425,8 +427,13 @@ public sealed partial class Engine
                 continue; // queued again when it goes live
             }
 
-            b.Started = true;
             BehaviourInfo info = b.Info;
+            if (info.RequiredFields.Length > 0 && !b.HasRequiredReferences())
+            {
+                continue; // disabled, not started: enabling it again repeats the check
+            }
+
+            b.Started = true;
             if (info.HasFrameStep)
             {
                 frameList.Add(b);
@@ -561,6 +568,7 @@ public sealed partial class Engine
         }
 
         Scenes.EndOfFrame();
+        exceptions.WriteDueSummaries();
         if (anyDestroyed)
         {
             anyDestroyed = false;
@@ -695,9 +703,6 @@ public sealed partial class Engine
         }
     }
 
-    internal void ReportException(Behaviour b, string what, Exception e)
-    {
-        string obj = b.IsDestroyed && b.Name == "(detached)" ? "(destroyed)" : b.Name;
-        Log.Error($"Exception in {what} of {b.GetType().Name} on '{obj}': {e}");
-    }
+    /// <summary>Logs an exception a behaviour threw in <paramref name="what"/>; identical repeats are counted (see <see cref="ExceptionReports"/>).</summary>
+    internal void ReportException(Behaviour b, string what, Exception e) => exceptions.Report(b, what, e);
 }
