@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace CreeperHunt.Platform;
@@ -139,7 +140,7 @@ public abstract class Behaviour : Component
             return true;
         }
 
-        ReportMissing(field);
+        ReportMissing(field.StartsWith("this.", StringComparison.Ordinal) ? field[5..] : field);
         return false;
     }
 
@@ -155,9 +156,9 @@ public abstract class Behaviour : Component
     /// <summary>Checks the fields marked required; on a miss logs one error naming them all and disables the behaviour.</summary>
     internal bool HasRequiredReferences()
     {
-        System.Reflection.FieldInfo[] fields = Info.RequiredFields;
+        FieldInfo[] fields = Info.RequiredFields;
         List<string>? missing = null;
-        foreach (System.Reflection.FieldInfo f in fields)
+        foreach (FieldInfo f in fields)
         {
             if (!IsPresent(f.GetValue(this)))
             {

@@ -137,7 +137,7 @@ public class MissingReferenceTests
         protected internal override void OnFirstFrame()
         {
             body = GetComponent<Rigidbody>();
-            Require(body);
+            Require(this.body); // named 'body' in the log
         }
 
         public void Open()
