@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace CreeperHunt.Platform;
 
@@ -16,6 +19,11 @@ public abstract class Behaviour : Component
     internal int StartFrame { get; set; } = -1;
 
     internal BehaviourInfo Info { get; private set; } = null!;
+
+    /// <summary>True once this behaviour has logged a missing required reference; later misses stay silent.</summary>
+    internal bool MissingReferenceReported { get; private set; }
+
+    private List<ExceptionRun>? exceptionRuns;
 
     // ----- engine services, for brevity in behaviours -----
 
@@ -117,6 +125,69 @@ public abstract class Behaviour : Component
     {
     }
 
+    // ----- required references -----
+
+    /// <summary>
+    /// Checks a reference the behaviour cannot work without. When it is empty (or a destroyed object or component),
+    /// logs one error naming <paramref name="field"/>, disables the behaviour and returns false; the behaviour's
+    /// later misses are not logged again. Use it for references looked up at run time; mark designer-set fields
+    /// <see cref="RequiredAttribute"/> instead.
+    /// </summary>
+    protected bool Require([NotNullWhen(true)] object? value, [CallerArgumentExpression(nameof(value))] string field = "")
+    {
+        if (IsPresent(value))
+        {
+            return true;
+        }
+
+        ReportMissing(field.StartsWith("this.", StringComparison.Ordinal) ? field[5..] : field);
+        return false;
+    }
+
+    /// <summary>True when a reference holds something that is still there: not null, not a destroyed object or component.</summary>
+    internal static bool IsPresent([NotNullWhen(true)] object? value) => value switch
+    {
+        null => false,
+        SceneObject o => !o.IsDestroyed,
+        Component c => !c.IsDestroyed,
+        _ => true,
+    };
+
+    /// <summary>Checks the fields marked required; on a miss logs one error naming them all and disables the behaviour.</summary>
+    internal bool HasRequiredReferences()
+    {
+        FieldInfo[] fields = Info.RequiredFields;
+        List<string>? missing = null;
+        foreach (FieldInfo f in fields)
+        {
+            if (!IsPresent(f.GetValue(this)))
+            {
+                (missing ??= new List<string>()).Add(f.Name);
+            }
+        }
+
+        if (missing == null)
+        {
+            return true;
+        }
+
+        ReportMissing(missing.ToArray());
+        return false;
+    }
+
+    private void ReportMissing(params string[] fields)
+    {
+        if (!MissingReferenceReported)
+        {
+            MissingReferenceReported = true;
+            string names = string.Join(", ", fields.Select(static f => $"'{f}'"));
+            string what = fields.Length == 1 ? $"required reference {names} is missing" : $"required references {names} are missing";
+            Log.Error($"{Name}/{GetType().Name}: {what}");
+        }
+
+        Enabled = false;
+    }
+
     // ----- step routines and timed calls -----
 
     /// <summary>Starts a step routine; it runs at once up to its first wait.</summary>
@@ -155,6 +226,24 @@ public abstract class Behaviour : Component
     public SceneObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
 
     // ----- host plumbing -----
+
+    internal ExceptionRun? FindExceptionRun(string phase)
+    {
+        if (exceptionRuns != null)
+        {
+            foreach (ExceptionRun r in exceptionRuns)
+            {
+                if (r.Phase == phase)
+                {
+                    return r;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddExceptionRun(ExceptionRun run) => (exceptionRuns ??= new List<ExceptionRun>()).Add(run);
 
     private protected override void OnCreated()
     {

@@ -15,6 +15,7 @@ internal sealed class BehaviourInfo
         HasLateFrameStep = Overrides(type, nameof(Behaviour.OnLateFrameStep));
         HasGui = Overrides(type, nameof(Behaviour.OnGui));
         HasFirstFrame = Overrides(type, nameof(Behaviour.OnFirstFrame));
+        RequiredFields = FieldsMarkedRequired(type);
     }
 
     public bool HasFrameStep { get; }
@@ -27,7 +28,22 @@ internal sealed class BehaviourInfo
 
     public bool HasFirstFrame { get; }
 
+    /// <summary>The fields marked <see cref="RequiredAttribute"/>, the type's own and its base types', in declaration order.</summary>
+    public FieldInfo[] RequiredFields { get; }
+
     public static BehaviourInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourInfo(t));
+
+    private static FieldInfo[] FieldsMarkedRequired(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (Type? t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            FieldInfo[] own = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            fields.InsertRange(0, own.Where(static f => f.IsDefined(typeof(RequiredAttribute), inherit: false)));
+        }
+
+        return fields.ToArray();
+    }
 
     private static bool Overrides(Type type, string name)
     {

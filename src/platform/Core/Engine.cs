@@ -45,9 +45,12 @@ public sealed partial class Engine
     private readonly List<Behaviour> guiList = new();
     private readonly List<(SceneObject Obj, double Due)> destroyQueue = new();
     private readonly List<IEngineModule> modules = new();
+    private readonly List<ModuleOrder> moduleRanks = new();
     private readonly List<Behaviour> firstFrameBatch = new();
     private double physicsAccumulator;
     private bool anyDestroyed;
+    private int moduleCursor = -1; // the module a hook walk is driving now; -1 between walks
+    private readonly ExceptionReports exceptions;
 
     public Engine(int seed = 12345, StoredSettings? settings = null)
     {
@@ -59,6 +62,7 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         TimedCalls = new TimedCallScheduler(this);
+        exceptions = new ExceptionReports(this);
     }
 
     public GameTime Time { get; }
@@ -85,10 +89,39 @@ public sealed partial class Engine
 
     public int BehaviourCount { get; private set; }
 
-    /// <summary>Adds a subsystem; subsystems are driven in the order they were added. Platform subsystems add themselves on first use.</summary>
-    /// <remarks>The host walks its modules by index, so a subsystem created on first use inside a hook (a sound played
-    /// from a contact callback creates the audio module) joins safely and is driven from its next hook on.</remarks>
-    public void AddModule(IEngineModule module) => modules.Add(module);
+    /// <summary>Bumped by every change of any transform; lets the physics world skip its transform scan when nothing moved.</summary>
+    internal int TransformEpoch { get; set; }
+
+    /// <summary>Bumped whenever a component is added or destroyed; lets subsystems refresh what they cache per object.</summary>
+    internal int ComponentEpoch { get; set; }
+
+    /// <summary>The subsystems in the order every hook drives them: by <see cref="ModuleOrder"/>, then by when they were added.</summary>
+    public IReadOnlyList<IEngineModule> Modules => modules;
+
+    /// <summary>
+    /// Adds a subsystem at its rank: after every module of the same or a lower rank, before those of a higher one.
+    /// Platform subsystems add themselves on first use with their own rank; a game's modules default to
+    /// <see cref="ModuleOrder.Custom"/>, after all of them.
+    /// </summary>
+    /// <remarks>A subsystem created inside a hook (a sound played from a contact callback creates the audio module)
+    /// joins safely: a walk in progress drives each module once, and the newcomer from its next hook on, or later in
+    /// this walk when its rank is behind the module being driven.</remarks>
+    public void AddModule(IEngineModule module, ModuleOrder order = ModuleOrder.Custom)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        int at = modules.Count;
+        while (at > 0 && moduleRanks[at - 1] > order)
+        {
+            at--;
+        }
+
+        modules.Insert(at, module);
+        moduleRanks.Insert(at, order);
+        if (moduleCursor >= at)
+        {
+            moduleCursor++; // the module being driven moved up one place
+        }
+    }
 
     public T? GetModule<T>() where T : class, IEngineModule
     {
@@ -272,10 +305,7 @@ public sealed partial class Engine
     {
         Time.BeginFrame(seconds);
         Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].FrameStart();
-        }
+        DriveModules(ModuleHook.FrameStart, 0f);
 
         RunFirstFrameCalls();
         RunPhysics();
@@ -298,10 +328,7 @@ public sealed partial class Engine
 
         TimedCalls.Tick();
         Routines.Tick();
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].AfterFrameSteps(Time.FrameTime);
-        }
+        DriveModules(ModuleHook.AfterFrameSteps, Time.FrameTime);
 
         for (int i = 0; i < lateList.Count; i++)
         {
@@ -319,17 +346,10 @@ public sealed partial class Engine
             }
         }
 
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].LateFrame();
-        }
-
+        DriveModules(ModuleHook.LateFrame, 0f);
         RunGuiPasses();
         EndOfFrame();
-        for (int mi = 0; mi < modules.Count; mi++)
-        {
-            modules[mi].FrameEnd();
-        }
+        DriveModules(ModuleHook.FrameEnd, 0f);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>
@@ -338,6 +358,49 @@ public sealed partial class Engine
         for (int i = 0; i < frames; i++)
         {
             Step(seconds);
+        }
+    }
+
+    private enum ModuleHook
+    {
+        FrameStart,
+        PhysicsStep,
+        AfterFrameSteps,
+        LateFrame,
+        FrameEnd,
+    }
+
+    /// <summary>Calls one hook on every module in rank order; the cursor lets a module added meanwhile find its place.</summary>
+    private void DriveModules(ModuleHook hook, float dt)
+    {
+        try
+        {
+            for (moduleCursor = 0; moduleCursor < modules.Count; moduleCursor++)
+            {
+                IEngineModule m = modules[moduleCursor];
+                switch (hook)
+                {
+                    case ModuleHook.FrameStart:
+                        m.FrameStart();
+                        break;
+                    case ModuleHook.PhysicsStep:
+                        m.PhysicsStep(dt);
+                        break;
+                    case ModuleHook.AfterFrameSteps:
+                        m.AfterFrameSteps(dt);
+                        break;
+                    case ModuleHook.LateFrame:
+                        m.LateFrame();
+                        break;
+                    default:
+                        m.FrameEnd();
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            moduleCursor = -1;
         }
     }
 
@@ -364,8 +427,13 @@ public sealed partial class Engine
                 continue; // queued again when it goes live
             }
 
-            b.Started = true;
             BehaviourInfo info = b.Info;
+            if (info.RequiredFields.Length > 0 && !b.HasRequiredReferences())
+            {
+                continue; // disabled, not started: enabling it again repeats the check
+            }
+
+            b.Started = true;
             if (info.HasFrameStep)
             {
                 frameList.Add(b);
@@ -435,10 +503,7 @@ public sealed partial class Engine
                     }
                 }
 
-                for (int mi = 0; mi < modules.Count; mi++)
-                {
-                    modules[mi].PhysicsStep(Time.FixedStep * Time.Scale);
-                }
+                DriveModules(ModuleHook.PhysicsStep, Time.FixedStep * Time.Scale);
             }
             finally
             {
@@ -503,6 +568,7 @@ public sealed partial class Engine
         }
 
         Scenes.EndOfFrame();
+        exceptions.WriteDueSummaries();
         if (anyDestroyed)
         {
             anyDestroyed = false;
@@ -637,9 +703,6 @@ public sealed partial class Engine
         }
     }
 
-    internal void ReportException(Behaviour b, string what, Exception e)
-    {
-        string obj = b.IsDestroyed && b.Name == "(detached)" ? "(destroyed)" : b.Name;
-        Log.Error($"Exception in {what} of {b.GetType().Name} on '{obj}': {e}");
-    }
+    /// <summary>Logs an exception a behaviour threw in <paramref name="what"/>; identical repeats are counted (see <see cref="ExceptionReports"/>).</summary>
+    internal void ReportException(Behaviour b, string what, Exception e) => exceptions.Report(b, what, e);
 }

@@ -1,8 +1,12 @@
 namespace CreeperHunt.Platform;
 
-/// <summary>The presentation services: each is created (and, when it needs frame hooks, added as a module) on first use.</summary>
+/// <summary>
+/// The engine's services. Each is created on first use; those with frame work join the module list at the rank
+/// <see cref="ModuleOrder"/> gives them, so the order they are driven in never depends on which was used first.
+/// </summary>
 public sealed partial class Engine
 {
+    private PhysicsWorld? physics;
     private RenderWorld? render;
     private UiSystem? ui;
     private AnimationSystem? animation;
@@ -12,6 +16,12 @@ public sealed partial class Engine
     private DeviceServices? devices;
     private MinimapSystem? minimap;
 
+    /// <summary>The physics world: colliders, rigid bodies, character controllers, queries, terrain and walkable-surface sampling.</summary>
+    public PhysicsWorld Physics => physics ??= AddService(new PhysicsWorld(this), ModuleOrder.Physics);
+
+    /// <summary>True once something has used physics.</summary>
+    public bool HasPhysics => physics != null;
+
     /// <summary>Live renderers, lights, cameras and per-scene environments, for the front end to draw.</summary>
     public RenderWorld Render => render ??= new RenderWorld(this);
 
@@ -19,29 +29,29 @@ public sealed partial class Engine
     public Camera? MainCamera => render?.MainCamera;
 
     /// <summary>Retained UI: canvases, screen size, pointer hit-testing and clicks.</summary>
-    public UiSystem Ui => ui ??= AddLazy(new UiSystem(this));
+    public UiSystem Ui => ui ??= AddService(new UiSystem(this), ModuleOrder.Ui);
 
     /// <summary>Clip animations and animators, advanced after the frame steps.</summary>
-    public AnimationSystem Animation => animation ??= AddLazy(new AnimationSystem());
+    public AnimationSystem Animation => animation ??= AddService(new AnimationSystem(), ModuleOrder.Animation);
 
     /// <summary>Audio voices on game time, the listener and the global listener volume.</summary>
-    public AudioSystem Audio => audio ??= AddLazy(new AudioSystem(this));
+    public AudioSystem Audio => audio ??= AddService(new AudioSystem(this), ModuleOrder.Audio);
 
     /// <summary>Particle systems, simulated after the frame steps, and their world collisions.</summary>
-    public ParticleWorld Particles => particles ??= AddLazy(new ParticleWorld(this));
+    public ParticleWorld Particles => particles ??= AddService(new ParticleWorld(this), ModuleOrder.Particles);
 
     /// <summary>The immediate-mode GUI used in GUI passes.</summary>
-    public ImmediateGui Gui => gui ??= AddLazy(new ImmediateGui(this));
+    public ImmediateGui Gui => gui ??= AddService(new ImmediateGui(this), ModuleOrder.Gui);
 
     /// <summary>Network reachability, the busy indicator and the application version.</summary>
     public DeviceServices Devices => devices ??= new DeviceServices();
 
     /// <summary>The minimap overlay's items and radar.</summary>
-    public MinimapSystem Minimap => minimap ??= AddLazy(new MinimapSystem(this));
+    public MinimapSystem Minimap => minimap ??= AddService(new MinimapSystem(this), ModuleOrder.Minimap);
 
-    private T AddLazy<T>(T module) where T : IEngineModule
+    private T AddService<T>(T module, ModuleOrder order) where T : IEngineModule
     {
-        AddModule(module);
+        AddModule(module, order);
         return module;
     }
 }
