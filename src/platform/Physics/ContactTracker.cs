@@ -450,7 +450,7 @@ internal sealed class ContactTracker
             return;
         }
 
-        events.Sort(PhysicsEventOrder.Instance);
+        events.Sort(PhysicsEventOrder.Comparison);
         delivering.Clear();
         delivering.AddRange(leftoverExits);
         delivering.AddRange(events);
