@@ -323,8 +323,10 @@ public sealed class Rigidbody : Component
 
     private bool CanTakeForces => !isKinematic && IsLive;
 
+    /// <summary>The world took the body in (it made the link).</summary>
     internal void Attach(RigidbodyLink link) => Link = link;
 
+    /// <summary>The world let the body go (its Jitter body is gone).</summary>
     internal void Detach() => Link = null;
 
     /// <summary>Forgets the forces and moves asked for (once applied, or when the body leaves the world).</summary>
