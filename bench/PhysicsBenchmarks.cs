@@ -35,12 +35,15 @@ public class PhysicsBenchmarks
     private CharacterController walker = null!;
     private int walkFrame;
 
+    private CharacterController pressed = null!;
+
     [GlobalSetup]
     public void Setup()
     {
         SetupStepScene();
         SetupBareScene();
         SetupRayScene();
+        SetupPressedScene();
         for (int i = 0; i < 100; i++)
         {
             PhysicsStep();
@@ -100,6 +103,10 @@ public class PhysicsBenchmarks
         float a = walkFrame * 0.01f;
         return walker.Move(new Vector3(MathF.Cos(a) * 0.08f, -0.05f, MathF.Sin(a) * 0.08f));
     }
+
+    /// <summary>One move of a controller pressed against a wall on flat ground, with a behaviour that listens to its hits (two a move).</summary>
+    [Benchmark]
+    public CollisionFlags ControllerMoveWithHitListener() => pressed.Move(new Vector3(0f, -0.05f, 0.05f));
 
     private static Vector3 CirclePoint(int i, float t)
     {
@@ -177,6 +184,34 @@ public class PhysicsBenchmarks
             body.Friction = 0.5f;
             bareMovers[i] = body;
         }
+    }
+
+    private void SetupPressedScene()
+    {
+        var engine = new Engine(seed: 3);
+        SceneObject ground = engine.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        SceneObject wall = engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.4f);
+        SceneObject player = engine.CreateObject("playerController");
+        player.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        pressed = player.AddComponent<CharacterController>();
+        pressed.Center = new Vector3(0f, 1f, 0f);
+        player.AddComponent<HitListener>();
+        engine.Step(Dt);
+        for (int i = 0; i < 30; i++)
+        {
+            ControllerMoveWithHitListener();
+        }
+    }
+
+    private sealed class HitListener : Behaviour
+    {
+        public int Hits { get; private set; }
+
+        protected internal override void OnControllerHit(ControllerHit hit) => Hits++;
     }
 
     private void SetupRayScene()

@@ -15,7 +15,4 @@ internal sealed class BodyLink
 
     /// <summary>True when a behaviour on one of its objects listens to contacts (refreshed when components change).</summary>
     public bool Watched { get; set; }
-
-    /// <summary>Index in the world's list of watched links, -1 when not watched.</summary>
-    public int WatchedIndex { get; set; } = -1;
 }

@@ -111,7 +111,11 @@ public abstract partial class Collider : Component
 
     internal Vector3 SyncedScale { get; set; }
 
-    internal int QueryStamp { get; set; }
+    /// <summary>The mark of the last query that reported this collider (a query reports each collider once).</summary>
+    internal int QueryMark { get; set; }
+
+    /// <summary>The mark of the last trigger whose overlaps found this collider in a step.</summary>
+    internal int TriggerMark { get; set; }
 
     /// <summary>Index in the world's list of colliders, -1 when not registered.</summary>
     internal int WorldIndex { get; set; } = -1;

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -6,24 +7,30 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Decides which shape pairs the simulation tests for contact: never a trigger, never two bodies that cannot
-/// move (static and kinematic), never two layers that the collision matrix keeps apart.
+/// move (static and kinematic), never two layers that the collision matrix keeps apart. A terrain makes its
+/// contacts here itself, triangle by triangle, and so always answers no.
 /// </summary>
 internal sealed class PairFilter : IBroadPhaseFilter
 {
-    private readonly PhysicsWorld owner;
+    private readonly World world;
+    private readonly LayerMatrix layers;
 
-    public PairFilter(PhysicsWorld owner) => this.owner = owner;
+    public PairFilter(World world, LayerMatrix layers)
+    {
+        this.world = world;
+        this.layers = layers;
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is TerrainProxy ta)
         {
-            return owner.CollideTerrain(ta, proxyB);
+            return CollideTerrain(ta, proxyB);
         }
 
         if (proxyB is TerrainProxy tb)
         {
-            return owner.CollideTerrain(tb, proxyA);
+            return CollideTerrain(tb, proxyA);
         }
 
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
@@ -48,6 +55,18 @@ internal sealed class PairFilter : IBroadPhaseFilter
             return false;
         }
 
-        return owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        return layers.Collide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
+
+    /// <summary>Contacts between the terrain and a shape of a dynamic, solid collider, made during the step's collision detection.</summary>
+    private bool CollideTerrain(TerrainProxy terrain, IDynamicTreeProxy other)
+    {
+        if (other is RigidBodyShape shape && shape is IColliderShape owned && shape.RigidBody.MotionType == MotionType.Dynamic &&
+            !owned.Owner.IsTrigger && layers.Collide(terrain.Owner.SceneObject.Layer, owned.Owner.SceneObject.Layer))
+        {
+            terrain.Collide(world, shape);
+        }
+
+        return false;
     }
 }

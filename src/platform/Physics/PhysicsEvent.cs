@@ -18,6 +18,9 @@ internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
 {
     public static readonly PhysicsEventOrder Instance = new();
 
+    /// <summary>The order as a delegate made once: sorting through the comparer interface would make one per sort.</summary>
+    public static readonly Comparison<PhysicsEvent> Comparison = Instance.Compare;
+
     public int Compare(PhysicsEvent x, PhysicsEvent y)
     {
         int c = x.A.Id.CompareTo(y.A.Id);

@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     private bool isKinematic;
     private bool continuousCollision;
     private RigidbodyConstraints constraints;
+    private PendingMotion pending;
 
     public float Mass
     {
@@ -147,10 +148,10 @@ public sealed class Rigidbody : Component
     /// <summary>Position of the body's object; while a <see cref="MovePosition"/> is pending, its target. Setting it teleports the body.</summary>
     public Vector3 Position
     {
-        get => HasMoveTarget ? MoveTarget : Transform.Position;
+        get => pending.HasMoveTarget ? pending.MoveTarget : Transform.Position;
         set
         {
-            HasMoveTarget = false;
+            pending.HasMoveTarget = false;
             Transform.Position = value;
         }
     }
@@ -158,10 +159,10 @@ public sealed class Rigidbody : Component
     /// <summary>Rotation of the body's object; while a <see cref="MoveRotation"/> is pending, its target. Setting it teleports the body.</summary>
     public Quaternion Rotation
     {
-        get => HasRotationTarget ? RotationTarget : Transform.Rotation;
+        get => pending.HasRotationTarget ? pending.RotationTarget : Transform.Rotation;
         set
         {
-            HasRotationTarget = false;
+            pending.HasRotationTarget = false;
             Transform.Rotation = value;
         }
     }
@@ -187,16 +188,16 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                PendingAcceleration += force / mass;
+                pending.Acceleration += force / mass;
                 break;
             case ForceMode.Acceleration:
-                PendingAcceleration += force;
+                pending.Acceleration += force;
                 break;
             case ForceMode.Impulse:
-                PendingVelocityChange += force / mass;
+                pending.VelocityChange += force / mass;
                 break;
             default:
-                PendingVelocityChange += force;
+                pending.VelocityChange += force;
                 break;
         }
 
@@ -218,16 +219,16 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                PendingTorque += torque;
+                pending.Torque += torque;
                 break;
             case ForceMode.Acceleration:
-                PendingAngularAcceleration += torque;
+                pending.AngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
-                PendingAngularImpulse += torque;
+                pending.AngularImpulse += torque;
                 break;
             default:
-                PendingAngularVelocityChange += torque;
+                pending.AngularVelocityChange += torque;
                 break;
         }
 
@@ -291,16 +292,16 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        MoveTarget = position;
-        HasMoveTarget = true;
+        pending.MoveTarget = position;
+        pending.HasMoveTarget = true;
         World?.MarkPending(this);
     }
 
     /// <summary>Turns the body to a rotation at the next physics step (see <see cref="MovePosition"/>); ignored on a body with every rotation axis frozen.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        RotationTarget = Quaternion.Normalize(rotation);
-        HasRotationTarget = true;
+        pending.RotationTarget = Quaternion.Normalize(rotation);
+        pending.HasRotationTarget = true;
         World?.MarkPending(this);
     }
 
@@ -310,57 +311,26 @@ public sealed class Rigidbody : Component
 
     // ----- physics-layer plumbing -----
 
-    internal PhysicsWorld? World { get; set; }
+    /// <summary>The rigid body's place in the physics world while it is live; null otherwise.</summary>
+    internal RigidbodyLink? Link { get; private set; }
 
-    internal RigidBody? JBody { get; set; }
+    internal PhysicsWorld? World => Link?.World;
 
-    internal BodyLink? Link { get; set; }
+    internal RigidBody? JBody => Link?.Body;
 
-    internal List<Collider> Colliders { get; } = new();
-
-    /// <summary>Centre of mass in the object's axes, relative to its position (the body's origin sits there).</summary>
-    internal Vector3 LocalCenterOfMass { get; set; }
-
-    internal int SyncedVersion { get; set; } = -1;
-
-    internal bool IsPending { get; set; }
-
-    internal Vector3 PendingAcceleration { get; set; }
-
-    internal Vector3 PendingVelocityChange { get; set; }
-
-    internal Vector3 PendingTorque { get; set; }
-
-    internal Vector3 PendingAngularAcceleration { get; set; }
-
-    internal Vector3 PendingAngularImpulse { get; set; }
-
-    internal Vector3 PendingAngularVelocityChange { get; set; }
-
-    internal bool HasMoveTarget { get; set; }
-
-    internal Vector3 MoveTarget { get; set; }
-
-    internal bool HasRotationTarget { get; set; }
-
-    internal Quaternion RotationTarget { get; set; }
-
-    /// <summary>True after a kinematic move that gave the body a velocity; cleared after the step.</summary>
-    internal bool KinematicMoving { get; set; }
-
-    internal Vector3 PreStepVelocity { get; set; }
-
-    internal Vector3 PreStepAngularVelocity { get; set; }
+    /// <summary>What was asked of the body since the last physics step.</summary>
+    internal ref readonly PendingMotion Pending => ref pending;
 
     private bool CanTakeForces => !isKinematic && IsLive;
 
-    internal void ClearPending()
-    {
-        PendingAcceleration = PendingVelocityChange = Vector3.Zero;
-        PendingTorque = PendingAngularAcceleration = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
-        HasMoveTarget = HasRotationTarget = false;
-        IsPending = false;
-    }
+    /// <summary>The world took the body in (it made the link).</summary>
+    internal void Attach(RigidbodyLink link) => Link = link;
+
+    /// <summary>The world let the body go (its Jitter body is gone).</summary>
+    internal void Detach() => Link = null;
+
+    /// <summary>Forgets the forces and moves asked for (once applied, or when the body leaves the world).</summary>
+    internal void ClearPending() => pending = default;
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
     {

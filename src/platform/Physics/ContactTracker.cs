@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -15,8 +16,13 @@ namespace CreeperHunt.Platform;
 /// world (disabled, its object deactivated or destroyed) the other side receives an exit at the next step;
 /// the leaving side receives nothing. Triggers need a rigid body or a character controller on one side.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class ContactTracker
 {
+    private readonly World world;
+    private readonly Engine engine;
+    private readonly BodyRegistry bodies;
+    private readonly LayerMatrix layers;
+    private readonly BehaviourCallbacks callbacks;
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<(int, int), PairState> triggerPairs = new();
     private readonly Dictionary<(int, int), PairState> contactPairs = new();
@@ -27,53 +33,58 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> triggerCandidates = new();
     private readonly List<BodyLink> watched = new();
     private int watchedEpoch = int.MinValue;
+    private int lastTriggerMark;
     private bool anyTriggerListener;
 
-    /// <summary>
-    /// Reports that a particle of the particle system on <paramref name="particleObject"/> touched <paramref name="other"/>:
-    /// behaviours on the other collider's object (and its rigid body's) get the particle system's object, behaviours on the
-    /// particle system's object get the other collider's object.
-    /// </summary>
-    public void ReportParticleContact(SceneObject particleObject, Collider other)
+    public ContactTracker(World world, Engine engine, BodyRegistry bodies, LayerMatrix layers, BehaviourCallbacks callbacks)
     {
-        ArgumentNullException.ThrowIfNull(particleObject);
-        ArgumentNullException.ThrowIfNull(other);
-        DeliverParticle(other.SceneObject, particleObject);
-        if (other.AttachedRigidbody is { } rb && rb.SceneObject != other.SceneObject)
-        {
-            DeliverParticle(rb.SceneObject, particleObject);
-        }
-
-        DeliverParticle(particleObject, other.SceneObject);
+        this.world = world;
+        this.engine = engine;
+        this.bodies = bodies;
+        this.layers = layers;
+        this.callbacks = callbacks;
     }
 
-    private void DeliverParticle(SceneObject target, SceneObject argument)
+    /// <summary>True when some collider's objects listen to contacts (the step then records the velocities before it).</summary>
+    public bool WatchesContacts => watched.Count > 0;
+
+    public void ColliderAdded(Collider c)
     {
-        if (target.IsDestroyed)
+        if (c.IsTrigger)
         {
-            return;
+            AddTrigger(c);
         }
 
-        IReadOnlyList<Component> comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
+        ListenersChanged();
+    }
+
+    public void TriggerFlagChanged(Collider c)
+    {
+        if (c.IsTrigger)
         {
-            if (comps[i] is Behaviour { IsLive: true } b && (PhysicsCallbackInfo.Of(b.GetType()) & PhysicsCallbacks.Particle) != 0)
-            {
-                try
-                {
-                    b.OnParticleContact(argument);
-                }
-                catch (Exception e)
-                {
-                    Engine.ReportException(b, "particle contact", e);
-                }
-            }
+            AddTrigger(c);
+        }
+        else
+        {
+            RemoveTrigger(c);
         }
     }
+
+    /// <summary>Drops every pair of a collider that leaves the world; the other side gets its exit at the next step.</summary>
+    public void ColliderRemoved(Collider c)
+    {
+        RemoveTrigger(c);
+        ForgetPairs(c, triggerPairs, PhysicsEventKind.TriggerExit);
+        ForgetPairs(c, contactPairs, PhysicsEventKind.ContactExit);
+        ListenersChanged();
+    }
+
+    /// <summary>Colliders or bodies came or went: who listens is worked out again before the next step.</summary>
+    public void ListenersChanged() => watchedEpoch = int.MinValue;
 
     // ----- bookkeeping -----
 
-    internal void AddTrigger(Collider c)
+    private void AddTrigger(Collider c)
     {
         if (c.TriggerIndex < 0)
         {
@@ -82,7 +93,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void RemoveTrigger(Collider c)
+    private void RemoveTrigger(Collider c)
     {
         if (c.TriggerIndex < 0)
         {
@@ -96,13 +107,6 @@ public sealed partial class PhysicsWorld
         triggers.RemoveAt(last);
         c.TriggerIndex = -1;
         ForgetPairs(c, triggerPairs, PhysicsEventKind.TriggerExit);
-    }
-
-    /// <summary>Drops every pair of a collider that leaves the world; the other side gets its exit at the next step.</summary>
-    private void ForgetPairs(Collider c)
-    {
-        ForgetPairs(c, triggerPairs, PhysicsEventKind.TriggerExit);
-        ForgetPairs(c, contactPairs, PhysicsEventKind.ContactExit);
     }
 
     private void ForgetPairs(Collider c, Dictionary<(int, int), PairState> pairs, PhysicsEventKind exit)
@@ -134,14 +138,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Recomputes which colliders have listeners after components were added or removed anywhere.</summary>
-    private void RefreshWatched()
+    public void RefreshListeners()
     {
-        if (watchedEpoch == Engine.ComponentEpoch)
+        if (watchedEpoch == engine.ComponentEpoch)
         {
             return;
         }
 
-        watchedEpoch = Engine.ComponentEpoch;
+        watchedEpoch = engine.ComponentEpoch;
         foreach (BodyLink link in watched)
         {
             link.Watched = false;
@@ -149,6 +153,7 @@ public sealed partial class PhysicsWorld
 
         watched.Clear();
         anyTriggerListener = false;
+        IReadOnlyList<Collider> colliders = bodies.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
@@ -162,7 +167,7 @@ public sealed partial class PhysicsWorld
             anyTriggerListener |= (mask & PhysicsCallbacks.Trigger) != 0;
             if ((mask & PhysicsCallbacks.Contact) != 0)
             {
-                BodyLink? link = c.Body?.Link ?? c.OwnBody?.Tag as BodyLink;
+                BodyLink? link = c.Body?.Link?.Tag ?? c.OwnBody?.Tag as BodyLink;
                 if (link is { Watched: false })
                 {
                     link.Watched = true;
@@ -174,7 +179,7 @@ public sealed partial class PhysicsWorld
 
     // ----- triggers -----
 
-    private void DetectTriggers()
+    public void DetectTriggers(int step)
     {
         // Nobody listens: nothing to track (pairs start afresh, with their enters, once someone does).
         if ((triggers.Count == 0 || !anyTriggerListener) && triggerPairs.Count == 0)
@@ -182,7 +187,6 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        int step = StepCount;
         for (int t = 0; t < triggers.Count; t++)
         {
             Collider trigger = triggers[t];
@@ -196,7 +200,7 @@ public sealed partial class PhysicsWorld
             triggerCandidates.Clear();
             var sink = new CollectionSink<IDynamicTreeProxy>(triggerCandidates);
             world.DynamicTree.Query(ref sink, in box);
-            queryStamp++;
+            int mark = ++lastTriggerMark;
             bool triggerMoves = IsMovable(trigger);
             for (int i = 0; i < triggerCandidates.Count; i++)
             {
@@ -206,12 +210,12 @@ public sealed partial class PhysicsWorld
                 }
 
                 Collider other = owned.Owner;
-                if (other == trigger || other.QueryStamp == queryStamp)
+                if (other == trigger || other.TriggerMark == mark)
                 {
                     continue;
                 }
 
-                if ((!triggerMoves && !IsMovable(other)) || !LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
+                if ((!triggerMoves && !IsMovable(other)) || !layers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
                 {
                     continue;
                 }
@@ -226,7 +230,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                other.QueryStamp = queryStamp;
+                other.TriggerMark = mark;
                 PairState pair = GetPair(triggerPairs, trigger, other, out bool created);
                 if (created || pair.SeenStep != step)
                 {
@@ -270,14 +274,13 @@ public sealed partial class PhysicsWorld
 
     // ----- contacts -----
 
-    private void CollectContacts()
+    public void CollectContacts(int step)
     {
         if (watched.Count == 0 && contactPairs.Count == 0)
         {
             return;
         }
 
-        int step = StepCount;
         if (watched.Count > 0)
         {
             Span<ContactData> active = world.RawData.ActiveContacts;
@@ -313,7 +316,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (!ResolveContactId(cd.Key.Key1, out Collider? c1, out RigidBody? b1) || !ResolveContactId(cd.Key.Key2, out Collider? c2, out RigidBody? b2))
+        if (!bodies.ResolveContactId(cd.Key.Key1, out Collider? c1, out RigidBody? b1) || !bodies.ResolveContactId(cd.Key.Key2, out Collider? c2, out RigidBody? b2))
         {
             return;
         }
@@ -390,12 +393,12 @@ public sealed partial class PhysicsWorld
             return cc.Velocity;
         }
 
-        if (c.Body is not { JBody: not null } rb)
+        if (c.Body?.Link is not { } link)
         {
             return Vector3.Zero;
         }
 
-        return rb.PreStepVelocity + Vector3.Cross(rb.PreStepAngularVelocity, point - rb.JBody.Position.ToV());
+        return link.PreStepVelocity + Vector3.Cross(link.PreStepAngularVelocity, point - link.Body.Position.ToV());
     }
 
     // ----- shared -----
@@ -439,14 +442,15 @@ public sealed partial class PhysicsWorld
         endedPairs.Clear();
     }
 
-    private void DeliverEvents()
+    /// <summary>Sends the step's callbacks: the exits of pairs whose collider left first, then the rest by pair and kind.</summary>
+    public void DeliverEvents()
     {
         if (events.Count == 0 && leftoverExits.Count == 0)
         {
             return;
         }
 
-        events.Sort(PhysicsEventOrder.Instance);
+        events.Sort(PhysicsEventOrder.Comparison);
         delivering.Clear();
         delivering.AddRange(leftoverExits);
         delivering.AddRange(events);
@@ -472,73 +476,17 @@ public sealed partial class PhysicsWorld
     private void DeliverSide(PhysicsEventKind kind, Collider self, Collider other, Contact? contact)
     {
         PhysicsCallbacks needed = kind <= PhysicsEventKind.TriggerExit ? PhysicsCallbacks.Trigger : PhysicsCallbacks.Contact;
-        if ((self.Listeners & needed) == 0 && watchedEpoch == Engine.ComponentEpoch)
+        if ((self.Listeners & needed) == 0 && watchedEpoch == engine.ComponentEpoch)
         {
             return;
         }
 
         SceneObject own = self.SceneObject;
-        DeliverTo(own, kind, other, contact);
+        callbacks.PairEvent(own, kind, other, contact);
         Rigidbody? rb = self.Body ?? (self.World == null ? self.FindRigidbody() : null);
         if (rb != null && rb.SceneObject != own)
         {
-            DeliverTo(rb.SceneObject, kind, other, contact);
+            callbacks.PairEvent(rb.SceneObject, kind, other, contact);
         }
     }
-
-    private void DeliverTo(SceneObject target, PhysicsEventKind kind, Collider other, Contact? contact)
-    {
-        if (target.IsDestroyed)
-        {
-            return;
-        }
-
-        IReadOnlyList<Component> comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour { IsLive: true } b)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsEventKind.TriggerEnter:
-                        b.OnTriggerEnter(other);
-                        break;
-                    case PhysicsEventKind.TriggerStay:
-                        b.OnTriggerStay(other);
-                        break;
-                    case PhysicsEventKind.TriggerExit:
-                        b.OnTriggerExit(other);
-                        break;
-                    case PhysicsEventKind.ContactEnter:
-                        b.OnContactEnter(contact!);
-                        break;
-                    case PhysicsEventKind.ContactStay:
-                        b.OnContactStay(contact!);
-                        break;
-                    default:
-                        b.OnContactExit(contact!);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Engine.ReportException(b, KindName(kind), e);
-            }
-        }
-    }
-
-    private static string KindName(PhysicsEventKind kind) => kind switch
-    {
-        PhysicsEventKind.TriggerEnter => "trigger enter",
-        PhysicsEventKind.TriggerStay => "trigger stay",
-        PhysicsEventKind.TriggerExit => "trigger exit",
-        PhysicsEventKind.ContactEnter => "contact enter",
-        PhysicsEventKind.ContactStay => "contact stay",
-        _ => "contact exit",
-    };
 }

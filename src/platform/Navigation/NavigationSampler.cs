@@ -2,23 +2,28 @@ using System.Numerics;
 
 namespace CreeperHunt.Platform;
 
-/// <summary>Terrain and the walkable surface.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The live terrains and the walkable surface of a physics world. Unless one was built or set, the surface is built on
+/// first use over the active terrain, or over the static colliders, and dropped when the terrains change.
+/// </summary>
+internal sealed class NavigationSampler
 {
+    private readonly PhysicsWorld world;
+    private readonly BodyRegistry bodies;
     private readonly List<Terrain> terrains = new();
     private NavigationSurface? navigation;
     private bool navigationAuto;
 
+    public NavigationSampler(PhysicsWorld world, BodyRegistry bodies)
+    {
+        this.world = world;
+        this.bodies = bodies;
+    }
+
     /// <summary>The terrain that became live last (null when none is live).</summary>
     public Terrain? ActiveTerrain => terrains.Count > 0 ? terrains[^1] : null;
 
-    /// <summary>World height of the active terrain under (x, z), or 0 without a terrain.</summary>
-    public float SampleTerrainHeight(float x, float z) => ActiveTerrain?.SampleHeight(x, z) ?? 0f;
-
-    /// <summary>
-    /// The walkable surface used by <see cref="SamplePosition"/>. Unless one was built or set, it is built on first use
-    /// over the active terrain (one cell per height sample, at least 0.5 m), or over the static colliders' bounds.
-    /// </summary>
+    /// <summary>The walkable surface in use; setting one keeps it until another is set.</summary>
     public NavigationSurface? Navigation
     {
         get => navigation;
@@ -27,15 +32,6 @@ public sealed partial class PhysicsWorld
             navigation = value;
             navigationAuto = false;
         }
-    }
-
-    /// <summary>Builds a walkable surface over a box of the world with square cells of <paramref name="cellSize"/> metres, and uses it.</summary>
-    public NavigationSurface BuildNavigation(Vector3 min, Vector3 max, float cellSize = 1f, float maxSlope = 45f, float agentRadius = 0.4f, float agentHeight = 1.8f)
-    {
-        var surface = new NavigationSurface(min, max, cellSize) { MaxSlope = maxSlope, AgentRadius = agentRadius, AgentHeight = agentHeight };
-        surface.Build(this);
-        Navigation = surface;
-        return surface;
     }
 
     /// <summary>
@@ -54,44 +50,17 @@ public sealed partial class PhysicsWorld
         return surface.SamplePosition(point, maxDistance, areaMask, out hit);
     }
 
-    internal void AddTerrain(Terrain terrain)
+    public void AddTerrain(Terrain terrain)
     {
         terrains.Remove(terrain);
         terrains.Add(terrain);
         DropAutoNavigation();
     }
 
-    internal void RemoveTerrain(Terrain terrain)
+    public void RemoveTerrain(Terrain terrain)
     {
         terrains.Remove(terrain);
         DropAutoNavigation();
-    }
-
-    /// <summary>A ray straight down that sees only static, solid colliders (for building the walkable surface).</summary>
-    internal bool RaycastStatic(Vector3 origin, float length, int layerMask, out RaycastHit hit)
-    {
-        staticOnly = true;
-        try
-        {
-            return Raycast(origin, -Vector3.UnitY, out hit, length, layerMask, QueryTriggers.Ignore);
-        }
-        finally
-        {
-            staticOnly = false;
-        }
-    }
-
-    internal bool CheckCapsuleStatic(Vector3 p0, Vector3 p1, float radius, int layerMask)
-    {
-        staticOnly = true;
-        try
-        {
-            return CheckCapsule(p0, p1, radius, layerMask, QueryTriggers.Ignore);
-        }
-        finally
-        {
-            staticOnly = false;
-        }
     }
 
     private void DropAutoNavigation()
@@ -120,9 +89,11 @@ public sealed partial class PhysicsWorld
             bool any = false;
             min = new Vector3(float.MaxValue);
             max = new Vector3(float.MinValue);
-            SyncTransforms();
-            foreach (Collider c in colliders)
+            bodies.SyncTransforms();
+            IReadOnlyList<Collider> colliders = bodies.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
             {
+                Collider c = colliders[i];
                 if (c.IsStatic && !c.IsTrigger && c.Shapes.Count > 0)
                 {
                     (Vector3 a, Vector3 b) = c.Bounds;
@@ -141,7 +112,7 @@ public sealed partial class PhysicsWorld
         }
 
         var surface = new NavigationSurface(min, max, cell);
-        surface.Build(this);
+        surface.Build(world);
         navigation = surface;
         navigationAuto = true;
         return surface;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -12,12 +13,23 @@ namespace CreeperHunt.Platform;
 /// short ground probe). Slopes are judged by the normal of the touched surface, found with a short ray straight
 /// down beside the touching point, so a box edge under the capsule counts as the flat box top it belongs to.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class CharacterMover
 {
     private const int SlideIterations = 4;
+    private readonly World world;
+    private readonly Engine engine;
+    private readonly PhysicsQueries queries;
+    private readonly LayerMatrix layers;
+    private readonly BehaviourCallbacks callbacks;
+    private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<ControllerTouch> touches = new();
-    private readonly DynamicTree.SweepCastFilterPost controllerSweepPost;
-    private Collider? queryOnly;
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    // The touches being delivered, one list per nesting level: a hit callback may move a controller again.
+    private readonly List<List<ControllerTouch>> deliveries = new();
+    private int deliveryDepth;
+
+    // The sweep under way, which its hit filter reads.
     private SupportPrimitives.Capsule sweepCapsule;
     private JVector sweepFrom;
     private JVector sweepDir;
@@ -30,10 +42,20 @@ public sealed partial class PhysicsWorld
         public Collider Collider;
     }
 
-    internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
+    public CharacterMover(World world, Engine engine, PhysicsQueries queries, LayerMatrix layers, BehaviourCallbacks callbacks)
     {
-        SyncTransforms();
-        float dt = Engine.Time.FrameTime;
+        this.world = world;
+        this.engine = engine;
+        this.queries = queries;
+        this.layers = layers;
+        this.callbacks = callbacks;
+        sweepPost = AcceptSweepHit;
+    }
+
+    /// <summary>Moves a controller (whose transforms the world has just synced) and reports what it touched.</summary>
+    public CollisionFlags Move(CharacterController cc, Vector3 motion)
+    {
+        float dt = engine.Time.FrameTime;
         if (motion.Length() < cc.MinMoveDistance)
         {
             return cc.CollisionFlags;
@@ -277,16 +299,15 @@ public sealed partial class PhysicsWorld
     private bool SweepController(CharacterController cc, Vector3 pos, Vector3 dir, float maxDistance, out SweepHit hit)
     {
         hit = default;
-        BeginQuery(GetLayerCollisionMask(cc.SceneObject.Layer), QueryTriggers.Ignore, cc);
-        JQuaternion orientation = JQuaternion.Identity;
+        var filter = new QueryFilter(layers.MaskOf(cc.SceneObject.Layer), hitTriggers: false, ignore: cc);
         JVector p = pos.ToJ();
         // The sweep vector is the whole move (parameter 0 to 1), so proxies see the full swept volume.
         JVector d = (dir * maxDistance).ToJ();
         sweepCapsule = SupportPrimitives.CreateCapsule(cc.Radius, cc.HalfLength);
         sweepFrom = p;
         sweepDir = dir.ToJ();
-        if (!world.DynamicTree.SweepCastCapsule(cc.Radius, cc.HalfLength, in orientation, in p, in d, 1f, sweepPre, controllerSweepPost,
-                out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda) || proxy is not IColliderShape owned)
+        if (!queries.SweepCapsule(cc.Radius, cc.HalfLength, in p, in d, in filter, sweepPost, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) ||
+            proxy is not IColliderShape owned)
         {
             return false;
         }
@@ -309,7 +330,7 @@ public sealed partial class PhysicsWorld
     /// Accepts the controller's sweep hits; a shape the capsule already overlaps counts (at distance 0) only when the
     /// sweep goes into it, so a capsule that touches a wall can still leave it but never pass through it.
     /// </summary>
-    private bool ControllerSweepPost(DynamicTree.SweepCastResult result)
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult result)
     {
         if (result.Lambda > 0f)
         {
@@ -350,23 +371,14 @@ public sealed partial class PhysicsWorld
         float len = side.Length();
         side = len > 1e-5f ? side / len * 0.01f : Vector3.Zero;
         Vector3 origin = hit.Point + side + new Vector3(0f, 0.05f, 0f);
-        BeginQuery(LayerMask.Everything, QueryTriggers.Ignore, null);
-        queryOnly = hit.Collider;
-        try
+        if (queries.RayTree(origin.ToJ(), -JVector.UnitY, 0.1f, QueryFilter.OnlyCollider(hit.Collider), skipFields: false, out _, out JVector normal, out _))
         {
-            if (world.DynamicTree.RayCast(origin.ToJ(), -JVector.UnitY, 0.1f, rayPre, rayPost, out _, out JVector normal, out _))
+            Vector3 n = normal.ToV();
+            float l = n.Length();
+            if (l > 1e-6f)
             {
-                Vector3 n = normal.ToV();
-                float l = n.Length();
-                if (l > 1e-6f)
-                {
-                    return n / l;
-                }
+                return n / l;
             }
-        }
-        finally
-        {
-            queryOnly = null;
         }
 
         return hit.Normal;
@@ -377,9 +389,9 @@ public sealed partial class PhysicsWorld
     {
         var capsule = SupportPrimitives.CreateCapsule(r, half);
         JQuaternion identity = JQuaternion.Identity;
+        var filter = new QueryFilter(layers.MaskOf(cc.SceneObject.Layer), hitTriggers: false, ignore: cc);
         for (int round = 0; round < 4; round++)
         {
-            BeginQuery(GetLayerCollisionMask(cc.SceneObject.Layer), QueryTriggers.Ignore, cc);
             var ext = new JVector(r + 0.01f, half + r + 0.01f, r + 0.01f);
             JVector jp = pos.ToJ();
             var box = new JBoundingBox(jp - ext, jp + ext);
@@ -391,7 +403,7 @@ public sealed partial class PhysicsWorld
             {
                 if (candidates[i] is TerrainProxy terrain)
                 {
-                    if (Accept(terrain.Owner))
+                    if (filter.Accepts(terrain.Owner))
                     {
                         Vector3 out1 = terrain.Penetration(in capsule, in identity, in jp, in box);
                         push.X = MathF.Abs(out1.X) > MathF.Abs(push.X) ? out1.X : push.X;
@@ -402,7 +414,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (candidates[i] is not RigidBodyShape shape || shape is not IColliderShape owned || !Accept(owned.Owner))
+                if (candidates[i] is not RigidBodyShape shape || shape is not IColliderShape owned || !filter.Accepts(owned.Owner))
                 {
                     continue;
                 }
@@ -469,9 +481,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (cc.ListenerEpoch != Engine.ComponentEpoch)
+        if (cc.ListenerEpoch != engine.ComponentEpoch)
         {
-            cc.ListenerEpoch = Engine.ComponentEpoch;
+            cc.ListenerEpoch = engine.ComponentEpoch;
             cc.HasHitListeners = (PhysicsCallbackInfo.OfObject(cc.SceneObject) & PhysicsCallbacks.ControllerHit) != 0;
         }
 
@@ -481,26 +493,33 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        ControllerTouch[] batch = touches.ToArray();
-        touches.Clear();
-        IReadOnlyList<Component> comps = cc.SceneObject.Components;
-        foreach (ControllerTouch touch in batch)
+        List<ControllerTouch> batch = TakeTouches();
+        try
         {
-            var hit = new ControllerHit(cc, touch.Collider, touch.Point, touch.Normal, moveDir, touch.MoveLength);
-            for (int i = 0; i < comps.Count; i++)
+            IReadOnlyList<Component> comps = cc.SceneObject.Components;
+            foreach (ControllerTouch touch in batch)
             {
-                if (comps[i] is Behaviour { IsLive: true } b && (PhysicsCallbackInfo.Of(b.GetType()) & PhysicsCallbacks.ControllerHit) != 0)
-                {
-                    try
-                    {
-                        b.OnControllerHit(hit);
-                    }
-                    catch (Exception e)
-                    {
-                        Engine.ReportException(b, "controller hit", e);
-                    }
-                }
+                callbacks.ControllerHit(comps, new ControllerHit(cc, touch.Collider, touch.Point, touch.Normal, moveDir, touch.MoveLength));
             }
         }
+        finally
+        {
+            batch.Clear();
+            deliveryDepth--;
+        }
+    }
+
+    /// <summary>Moves this move's touches into the delivery list of the current nesting level, leaving the touch list free for a nested move.</summary>
+    private List<ControllerTouch> TakeTouches()
+    {
+        if (deliveryDepth == deliveries.Count)
+        {
+            deliveries.Add(new List<ControllerTouch>());
+        }
+
+        List<ControllerTouch> batch = deliveries[deliveryDepth++];
+        batch.AddRange(touches);
+        touches.Clear();
+        return batch;
     }
 }
