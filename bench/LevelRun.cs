@@ -16,7 +16,6 @@ internal sealed class LevelRun
     public const float Dt = 1f / 60f;
 
     private readonly bool chase;
-    private readonly List<Canvas> worldCanvases = new();
 
     public LevelRun(string scene, bool chase)
     {
@@ -86,15 +85,10 @@ internal sealed class LevelRun
                 sum += ReadCanvas(canvases[i]);
             }
 
-            worldCanvases.Clear();
-            foreach (Canvas c in ui.WorldCanvases)
+            IReadOnlyList<Canvas> world = ui.WorldCanvases;
+            for (int i = 0; i < world.Count; i++)
             {
-                worldCanvases.Add(c);
-            }
-
-            for (int i = 0; i < worldCanvases.Count; i++)
-            {
-                sum += ReadCanvas(worldCanvases[i]);
+                sum += ReadCanvas(world[i]);
             }
         }
 
