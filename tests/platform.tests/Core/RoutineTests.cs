@@ -65,6 +65,25 @@ public class RoutineTests
         Assert.Equal(new[] { "outer start", "inner done", "outer end" }, r.Notes);
     }
 
+    [Theory]
+    [InlineData(0, "in 0, out 0")]
+    [InlineData(1, "in 1, in 0, out 0, out 1")]
+    [InlineData(3, "in 3, in 2, in 1, in 0, out 0, out 1, out 2, out 3")]
+    public void IteratorsNestedSeveralDeepUnwindInOrderWhenTheInnermostEnds(int depth, string expected)
+    {
+        Runner r = NewRunner();
+        StepRoutine routine = r.StartRoutine(r.Nest(depth)); // each level waits one frame before going deeper
+        engine.Run(depth);
+        Assert.False(routine.IsDone);
+        engine.Step(1 / 60f);
+        Assert.True(routine.IsDone);
+        Assert.Equal(expected, string.Join(", ", r.Notes));
+        StepRoutine again = r.StartRoutine(r.Nest(depth)); // a routine started afterwards runs the same way
+        engine.Run(depth + 1);
+        Assert.True(again.IsDone);
+        Assert.Equal(expected + ", " + expected, string.Join(", ", r.Notes));
+    }
+
     [Fact]
     public void ATimedCallFiresOnceAtTheRightFrame()
     {
@@ -137,6 +156,18 @@ internal sealed class Runner : Behaviour
             Marks++;
             yield return null;
         }
+    }
+
+    public IEnumerator Nest(int depth)
+    {
+        Notes.Add($"in {depth}");
+        yield return null;
+        if (depth > 0)
+        {
+            yield return Nest(depth - 1);
+        }
+
+        Notes.Add($"out {depth}");
     }
 
     public IEnumerator Outer()
