@@ -8,9 +8,11 @@ namespace CreeperHunt.Bench;
 /// then count the bytes the frames allocate on the main thread (and, as a cross-check, on every thread) and the
 /// bytes the front end's per-frame reads of the host allocate. Run with
 /// <c>dotnet run -c Release --project bench -- frame-bytes [--standing] [--warmup N] [--frames N] [--types] [--scene NAME]</c>.
-/// <c>--standing</c> leaves the creepers on their patrols (the level as loaded) instead of chasing;
-/// <c>--types</c> also lists the types allocated during the measured frames, from the runtime's allocation
-/// sampling (about one sample per 100 KB, so more frames give a finer list).
+/// <c>--standing</c> leaves the creepers on their patrols (the level as loaded) instead of chasing. The engine log
+/// keeps its last lines in a buffer that grows until it holds <see cref="Platform.EngineLog.Capacity"/> of them;
+/// its growth counts in the frames until then (a column shows how full it was), so a longer warm-up leaves it out.
+/// <c>--types</c> also lists the types allocated during the measured frames, from the runtime's allocation sampling
+/// (about one sample per 100 KB, so more frames give a finer list).
 /// </summary>
 internal static class FrameBytes
 {
@@ -57,8 +59,8 @@ internal static class FrameBytes
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes allocated per frame, {(chase ? "creepers chasing" : "creepers on patrol")}, after {warmUp} frames, over {frames} frames"));
         Console.WriteLine();
-        Console.WriteLine("| scene | creepers chasing | host frame (main thread) | host frame (all threads) | front-end reads |");
-        Console.WriteLine("|---|---:|---:|---:|---:|");
+        Console.WriteLine("| scene | creepers chasing / attacking at the end | engine log lines kept at the start | host frame (main thread) | host frame (all threads) | front-end reads |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         var samples = new List<(string Scene, Dictionary<string, long> Types)>();
         foreach (string scene in scenes)
         {
@@ -69,6 +71,7 @@ internal static class FrameBytes
                 run.ReadDrawData();
             }
 
+            int logLines = run.Engine.Log.Entries.Count;
             using var listener = types ? new AllocationSampler() : null;
             long thread = GC.GetAllocatedBytesForCurrentThread();
             long all = GC.GetTotalAllocatedBytes(precise: true);
@@ -91,7 +94,7 @@ internal static class FrameBytes
 
             GC.KeepAlive(checksum);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene} | {run.Chasing} | {Per(threadBytes, frames)} | {Per(allBytes, frames)} | {Per(reads, frames)} |"));
+                $"| {scene} | {run.Chasing} / {run.Attacking} | {logLines} of {run.Engine.Log.Capacity} | {Per(threadBytes, frames)} | {Per(allBytes, frames)} | {Per(reads, frames)} |"));
         }
 
         foreach ((string scene, Dictionary<string, long> byType) in samples)

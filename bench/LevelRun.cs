@@ -6,10 +6,10 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Bench;
 
 /// <summary>
-/// One level loaded headless on a fixed 60 Hz clock, for the allocation measurements. With <c>chase</c> every
-/// creeper's activation reaches the whole level, so all of them chase the standing player from the first frame
-/// (those beyond their chase's own activation radius turn and play their run on the spot), and the level health is
-/// topped up before every frame so the game-over screen never replaces the chase.
+/// One level loaded headless on a fixed 60 Hz clock, for the allocation measurements. With <c>chase</c> both of
+/// every creeper's activation distances (the one that ends its patrol and the one within which its chase moves it)
+/// reach the whole level, so all of them run at the standing player from the first frame and attack it once there,
+/// and the level health is topped up before every frame so the game-over screen never replaces the chase.
 /// </summary>
 internal sealed class LevelRun
 {
@@ -34,6 +34,11 @@ internal sealed class LevelRun
             {
                 d.activation_Distance = int.MaxValue;
             }
+
+            foreach (MarineTroopHitDownToRun c in Engine.FindAll<MarineTroopHitDownToRun>())
+            {
+                c.zombieActivationDistance = int.MaxValue;
+            }
         }
     }
 
@@ -41,6 +46,9 @@ internal sealed class LevelRun
 
     /// <summary>Creepers whose chase is on.</summary>
     public int Chasing => Engine.FindAll<MarineTroopHitDownToRun>().Count(c => c.Enabled);
+
+    /// <summary>Creepers attacking (standing in reach of the player).</summary>
+    public int Attacking => Engine.FindAll<MarineTroopHitDownToRun>().Count(c => c.Enabled && c.localSpeed == 0f);
 
     /// <summary>One host frame.</summary>
     public void Step()
