@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using CreeperHunt.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(CreeperHunt.Bench.HostBenchmarks).Assembly).Run(args);
+if (args.Length > 0 && args[0] == FrameBytes.Command)
+{
+    return FrameBytes.Run(args[1..]);
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(HostBenchmarks).Assembly).Run(args);
+return 0;

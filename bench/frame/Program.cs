@@ -8,6 +8,12 @@ using CreeperHunt.FrameBench;
 
 // Needs a display: run under xvfb-run (see README). In process, so the window and its GL context stay on the
 // thread that draws.
+if (args.Length > 0 && args[0] == "--draw-bytes")
+{
+    DrawBytes.Run(args[1..]);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     // Alternating blocks of frames in one window: a machine whose load drifts during the run weighs on both sides

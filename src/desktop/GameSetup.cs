@@ -16,12 +16,12 @@ internal static class GameSetup
         var engine = new Engine(options.Seed);
         if (logCopy != null)
         {
-            engine.Log.Written += e => logCopy.WriteLine(Format(e));
+            engine.Log.Written += new LogCopy(logCopy).Write;
         }
 
         if (logFile != null)
         {
-            engine.Log.Written += e => logFile.WriteLine(Format(e));
+            engine.Log.Written += new LogCopy(logFile).Write;
         }
 
         engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
@@ -80,6 +80,4 @@ internal static class GameSetup
             return false;
         }
     }
-
-    private static string Format(LogEntry e) => $"[{e.Level.ToString().ToUpperInvariant()}] {e.Text}";
 }

@@ -126,8 +126,13 @@ internal sealed class Painter
             layouts.Clear();
         }
 
-        TextLayout layout = TextLayout.Build(text, width, s => Fonts.Measure(s, size, bold).X);
+        TextLayout layout = Build(text, size, bold, width);
         layouts[key] = layout;
         return layout;
     }
+
+    // Apart from the lookup above: the measuring closure captures the size and the style, and a method holding such
+    // a closure allocates its captures on every call, found in the cache or not.
+    private TextLayout Build(string text, float size, bool bold, float width) =>
+        TextLayout.Build(text, width, s => Fonts.Measure(s, size, bold).X);
 }

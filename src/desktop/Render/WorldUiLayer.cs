@@ -28,8 +28,10 @@ internal sealed class WorldUiLayer : IWorldLayer
         }
 
         bool any = false;
-        foreach (Canvas c in ui.WorldCanvases)
+        IReadOnlyList<Canvas> list = ui.WorldCanvases;
+        for (int i = 0; i < list.Count; i++)
         {
+            Canvas c = list[i];
             if (!c.IsLive || !camera.Draws(c.SceneObject.Layer))
             {
                 continue;

@@ -10,6 +10,7 @@ public sealed class Animation : Component
 {
     private const double EndTolerance = 1e-5;
     private readonly List<AnimationState> states = new();
+    private readonly List<AnimationState> mixOrder = new();
     private readonly List<(AnimationState State, float Fade, PlayMode Mode)> queue = new();
     private readonly PoseMixer mixer = new();
     private AnimationClip? clip;
@@ -93,8 +94,15 @@ public sealed class Animation : Component
 
     public void RemoveClip(string name)
     {
-        states.RemoveAll(s => s.Name == name);
-        queue.RemoveAll(q => q.State.Name == name);
+        for (int i = states.Count - 1; i >= 0; i--)
+        {
+            if (states[i].Name == name)
+            {
+                states.RemoveAt(i);
+            }
+        }
+
+        Unqueue(name);
     }
 
     /// <summary>Plays the default clip.</summary>
@@ -188,7 +196,7 @@ public sealed class Animation : Component
     public void Stop(string name)
     {
         this[name]?.Halt();
-        queue.RemoveAll(q => q.State.Name == name);
+        Unqueue(name);
     }
 
     public void Rewind(string name)
@@ -293,10 +301,32 @@ public sealed class Animation : Component
 
     private void MixPlaying()
     {
-        // Highest layer first; states of one layer are collected together.
-        int? current = null;
-        foreach (AnimationState s in states.Where(static s => s.Enabled).OrderByDescending(static s => s.Layer))
+        // Highest layer first, one layer's states together in the order they were added: a stable insertion sort
+        // into a list kept between frames (layers change rarely, so the list is nearly always in order already).
+        mixOrder.Clear();
+        for (int i = 0; i < states.Count; i++)
         {
+            AnimationState playing = states[i];
+            if (!playing.Enabled)
+            {
+                continue;
+            }
+
+            int at = mixOrder.Count;
+            mixOrder.Add(playing);
+            while (at > 0 && mixOrder[at - 1].Layer < playing.Layer)
+            {
+                mixOrder[at] = mixOrder[at - 1];
+                at--;
+            }
+
+            mixOrder[at] = playing;
+        }
+
+        int? current = null;
+        for (int i = 0; i < mixOrder.Count; i++)
+        {
+            AnimationState s = mixOrder[i];
             if (current != null && current != s.Layer)
             {
                 mixer.EndLayer();
@@ -305,9 +335,23 @@ public sealed class Animation : Component
             current = s.Layer;
             MixOne(s, AnimationClip.WrapTime(s.Time, s.Length, s.EffectiveWrapMode));
         }
+
+        mixOrder.Clear();
     }
 
     private void MixOne(AnimationState s, float time) => mixer.Add(s.Clip, time, s.Weight);
+
+    /// <summary>Drops the queued plays of a clip (a loop rather than a predicate: this runs every frame for some callers).</summary>
+    private void Unqueue(string name)
+    {
+        for (int i = queue.Count - 1; i >= 0; i--)
+        {
+            if (queue[i].State.Name == name)
+            {
+                queue.RemoveAt(i);
+            }
+        }
+    }
 
     private void StartQueued()
     {

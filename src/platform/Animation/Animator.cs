@@ -267,9 +267,12 @@ public sealed class Animator : Component
 
     private void CheckTransitions(LayerRun run, float prevTime)
     {
+        // The read-only lists here and below are walked by index: a foreach would allocate an enumerator each frame.
         AnimatorState cur = run.Current!;
-        foreach (AnimatorTransition t in run.Layer.AnyStateTransitions)
+        IReadOnlyList<AnimatorTransition> any = run.Layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if (t.Destination != cur && Ready(t, cur, prevTime, run.CurrentTime))
             {
                 Take(run, t);
@@ -277,8 +280,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (AnimatorTransition t in cur.Transitions)
+        IReadOnlyList<AnimatorTransition> own = cur.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            AnimatorTransition t = own[i];
             if (Ready(t, cur, prevTime, run.CurrentTime))
             {
                 Take(run, t);
@@ -305,8 +310,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (AnimatorCondition c in t.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition c = conditions[i];
             float v = Get(c.Parameter);
             bool ok = c.Mode switch
             {
@@ -329,8 +336,10 @@ public sealed class Animator : Component
 
     private void Take(LayerRun run, AnimatorTransition t)
     {
-        foreach (AnimatorCondition c in t.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition c = conditions[i];
             if (IsTrigger(c.Parameter))
             {
                 values[c.Parameter] = 0f;
@@ -412,8 +421,10 @@ public sealed class Animator : Component
             return false;
         }
 
-        foreach (AnimatorParameter p in controller.Parameters)
+        IReadOnlyList<AnimatorParameter> parameters = controller.Parameters;
+        for (int i = 0; i < parameters.Count; i++)
         {
+            AnimatorParameter p = parameters[i];
             if (p.Name == name)
             {
                 return p.Type == AnimatorParameterType.Trigger;

@@ -34,7 +34,19 @@ public sealed class AnimatorController
         return this;
     }
 
-    public bool HasParameter(string name) => parameters.Exists(p => p.Name == name);
+    public bool HasParameter(string name)
+    {
+        // a loop rather than a predicate: animators ask this for every parameter they set, every frame
+        foreach (AnimatorParameter p in parameters)
+        {
+            if (p.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Adds a state to the base layer.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null) => BaseLayer.AddState(name, clip);

@@ -34,8 +34,10 @@ internal sealed class PoseMixer
             return;
         }
 
-        foreach (AnimationTrack track in clip.Tracks)
+        IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++) // by index: a foreach over the read-only view would allocate an enumerator
         {
+            AnimationTrack track = tracks[i];
             Transform? t = Resolve(track.Path);
             if (t == null)
             {

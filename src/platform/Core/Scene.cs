@@ -10,10 +10,12 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> pendingCreation = new();
+    private readonly Predicate<SceneObject> gone;
     private bool objectsDirty;
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
+        gone = o => o.IsDestroyed || o.Scene != this; // made once: the list is compacted whenever objects went
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
@@ -123,7 +125,7 @@ public sealed class Scene
     {
         if (objectsDirty)
         {
-            objects.RemoveAll(o => o.IsDestroyed || o.Scene != this);
+            objects.RemoveAll(gone);
             objectsDirty = false;
         }
     }

@@ -27,12 +27,15 @@ public sealed class WaitUntil(Func<bool> condition)
 /// </summary>
 public sealed class StepRoutine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The iterator running now; the ones it is nested in wait below it, in a stack made on the first nesting only
+    // (most routines never nest, and a routine may be started every frame).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
 
     internal StepRoutine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Behaviour Owner { get; }
@@ -51,21 +54,30 @@ public sealed class StepRoutine
 
     public void Stop() => IsDone = true;
 
-    internal IEnumerator Top => stack.Peek();
+    internal IEnumerator Top => top ?? throw new InvalidOperationException("The step routine has no iterator left.");
 
-    internal void Push(IEnumerator e) => stack.Push(e);
+    internal void Push(IEnumerator e)
+    {
+        if (top != null)
+        {
+            (outer ??= new Stack<IEnumerator>()).Push(top);
+        }
+
+        top = e;
+    }
 
     /// <summary>Pops a finished iterator; returns false when the routine as a whole is finished.</summary>
     internal bool Pop()
     {
-        stack.Pop();
-        if (stack.Count == 0)
+        if (outer is { Count: > 0 })
         {
-            IsDone = true;
-            return false;
+            top = outer.Pop();
+            return true;
         }
 
-        return true;
+        top = null;
+        IsDone = true;
+        return false;
     }
 }
 

@@ -3,24 +3,38 @@ namespace CreeperHunt.Platform;
 /// <summary>An own operation of a behaviour, called by name when its time comes (and again at its rate).</summary>
 public sealed class TimedCall
 {
-    internal TimedCall(Behaviour owner, string operation, double due, float rate)
-    {
-        Owner = owner;
-        Operation = operation;
-        Due = due;
-        Rate = rate;
-    }
+    private Behaviour? owner;
+    private string? operation;
 
-    public Behaviour Owner { get; }
+    internal TimedCall(Behaviour owner, string operation, double due, float rate) => Reset(owner, operation, due, rate);
 
-    public string Operation { get; }
+    public Behaviour Owner => owner!;
+
+    public string Operation => operation!;
 
     public double Due { get; internal set; }
 
     /// <summary>Seconds between repeats; negative for a single call.</summary>
-    public float Rate { get; }
+    public float Rate { get; private set; }
 
     public bool Cancelled { get; internal set; }
+
+    /// <summary>Makes a finished call (from the scheduler's spares) a new one.</summary>
+    internal void Reset(Behaviour newOwner, string newOperation, double due, float rate)
+    {
+        owner = newOwner;
+        operation = newOperation;
+        Due = due;
+        Rate = rate;
+        Cancelled = false;
+    }
+
+    /// <summary>Lets go of the behaviour and the name while the call waits among the spares.</summary>
+    internal void Release()
+    {
+        owner = null;
+        operation = null;
+    }
 }
 
 /// <summary>Runs timed calls on game time, once per frame after the frame steps.</summary>
@@ -30,13 +44,27 @@ public sealed class TimedCallScheduler
     private readonly List<TimedCall> calls = new();
     private readonly List<TimedCall> due = new();
 
+    // Finished calls kept for reuse: some behaviours schedule a call in every frame, which would otherwise be
+    // garbage a second later. They never leave the scheduler, so no one else can hold one.
+    private readonly Stack<TimedCall> spare = new();
+
     internal TimedCallScheduler(Engine engine) => this.engine = engine;
 
     public int Count => calls.Count;
 
     internal void Schedule(Behaviour owner, string operation, float delay, float rate)
     {
-        calls.Add(new TimedCall(owner, operation, engine.Time.NowPrecise + Math.Max(0f, delay), rate));
+        double at = engine.Time.NowPrecise + Math.Max(0f, delay);
+        if (spare.TryPop(out TimedCall? call))
+        {
+            call.Reset(owner, operation, at, rate);
+        }
+        else
+        {
+            call = new TimedCall(owner, operation, at, rate);
+        }
+
+        calls.Add(call);
     }
 
     internal void Cancel(Behaviour owner, string? operation)
@@ -78,7 +106,7 @@ public sealed class TimedCallScheduler
 
         if (due.Count == 0)
         {
-            calls.RemoveAll(static c => c.Cancelled || c.Owner.IsDestroyed);
+            RemoveFinished();
             return;
         }
 
@@ -110,6 +138,27 @@ public sealed class TimedCallScheduler
             engine.CallHandler(c.Owner, c.Operation, h, null);
         }
 
-        calls.RemoveAll(static c => c.Cancelled || c.Owner.IsDestroyed);
+        due.Clear();
+        RemoveFinished();
+    }
+
+    /// <summary>Drops the cancelled calls and those of destroyed behaviours, keeping the order of the rest, into the spares.</summary>
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            TimedCall c = calls[i];
+            if (c.Cancelled || c.Owner.IsDestroyed)
+            {
+                c.Release();
+                spare.Push(c);
+                continue;
+            }
+
+            calls[kept++] = c;
+        }
+
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CreeperHunt.Platform;
 
@@ -13,7 +14,11 @@ namespace CreeperHunt.Platform;
 public sealed class ImmediateGui : IEngineModule
 {
     private readonly Engine engine;
+    private const int MaxCachedContents = 256;
+    private static readonly GuiEvent[] LayoutAndRepaint = [GuiEvent.Layout, GuiEvent.Repaint];
     private readonly List<GuiDrawCommand> commands = new();
+    private readonly Dictionary<string, GuiContent> contents = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<Texture, GuiContent> pictures = new();
     private Vector2? downAt;
 
     internal ImmediateGui(Engine engine)
@@ -44,11 +49,11 @@ public sealed class ImmediateGui : IEngineModule
     /// <summary>What this frame's repaint passes drew, in order.</summary>
     public IReadOnlyList<GuiDrawCommand> Commands => commands;
 
-    public bool Button(Rect rect, string text) => Button(rect, new GuiContent(text), null);
+    public bool Button(Rect rect, string text) => Button(rect, Content(text), null);
 
-    public bool Button(Rect rect, Texture image) => Button(rect, new GuiContent("", image), null);
+    public bool Button(Rect rect, Texture image) => Button(rect, Content(image), null);
 
-    public bool Button(Rect rect, string text, GuiStyle? style) => Button(rect, new GuiContent(text), style);
+    public bool Button(Rect rect, string text, GuiStyle? style) => Button(rect, Content(text), style);
 
     /// <summary>Draws a button (in repaint passes) and returns true once per click on it.</summary>
     public bool Button(Rect rect, GuiContent content, GuiStyle? style)
@@ -79,9 +84,9 @@ public sealed class ImmediateGui : IEngineModule
     }
 
     /// <summary>A button drawn with a custom style of the current skin (by index).</summary>
-    public bool Button(Rect rect, string text, int customStyle) => Button(rect, new GuiContent(text), CustomStyle(customStyle));
+    public bool Button(Rect rect, string text, int customStyle) => Button(rect, Content(text), CustomStyle(customStyle));
 
-    public void Label(Rect rect, string text, GuiStyle? style = null) => Label(rect, new GuiContent(text), style);
+    public void Label(Rect rect, string text, GuiStyle? style = null) => Label(rect, Content(text), style);
 
     public void Label(Rect rect, GuiContent content, GuiStyle? style = null)
     {
@@ -97,7 +102,7 @@ public sealed class ImmediateGui : IEngineModule
         if (engine.CurrentGuiEvent.Type == GuiEventType.Repaint)
         {
             style ??= Skin.Box;
-            Record(new GuiDrawCommand(GuiDrawKind.Box, rect, new GuiContent(text), style, style.Normal, style.Normal.Background, new Rect(0, 0, 1, 1), Color));
+            Record(new GuiDrawCommand(GuiDrawKind.Box, rect, Content(text), style, style.Normal, style.Normal.Background, new Rect(0, 0, 1, 1), Color));
         }
     }
 
@@ -172,6 +177,36 @@ public sealed class ImmediateGui : IEngineModule
 
     private void Record(GuiDrawCommand c) => commands.Add(c);
 
+    /// <summary>
+    /// The content for a text, shared between calls (contents are immutable values): controls drawn from the same
+    /// strings every frame then allocate nothing. The cache starts over when it grows past a few hundred texts.
+    /// </summary>
+    private GuiContent Content(string text)
+    {
+        if (text == null)
+        {
+            return new GuiContent(text!); // kept as it was given; a null cannot be a key
+        }
+
+        if (contents.TryGetValue(text, out GuiContent? c))
+        {
+            return c;
+        }
+
+        if (contents.Count >= MaxCachedContents)
+        {
+            contents.Clear();
+        }
+
+        c = new GuiContent(text);
+        contents[text] = c;
+        return c;
+    }
+
+    /// <summary>The content for a picture without text, shared between calls like <see cref="Content(string)"/> (held no longer than the texture).</summary>
+    private GuiContent Content(Texture image) =>
+        image == null ? new GuiContent("", image) : pictures.GetValue(image, static i => new GuiContent("", i));
+
     private GuiEvent[] PointerEvents()
     {
         VirtualInput input = engine.Input;
@@ -185,6 +220,6 @@ public sealed class ImmediateGui : IEngineModule
             return [GuiEvent.Layout, new GuiEvent(GuiEventType.PointerUp, input.PointerPosition), GuiEvent.Repaint];
         }
 
-        return [GuiEvent.Layout, GuiEvent.Repaint];
+        return LayoutAndRepaint; // the frames without a press or release share one list (it is only read)
     }
 }

@@ -10,6 +10,7 @@ public sealed class MinimapSystem : IEngineModule
 {
     private readonly Engine engine;
     private readonly List<MinimapItem> items = new();
+    private const string PlayerTag = "Player";
     private readonly List<RadarBlip> blips = new();
 
     internal MinimapSystem(Engine engine) => this.engine = engine;
@@ -22,23 +23,10 @@ public sealed class MinimapSystem : IEngineModule
     /// <summary>Radius of the radar in metres.</summary>
     public float Range { get; set; } = 60f;
 
-    public Transform? ResolvePlayer() => Player is { SceneObject.IsDestroyed: false } p ? p : engine.FindWithTag("Player")?.Transform;
+    public Transform? ResolvePlayer() => Player is { SceneObject.IsDestroyed: false } p ? p : FindTagged(PlayerTag)?.Transform;
 
     /// <summary>The player's heading in degrees (yaw, 0 = +z, clockwise seen from above).</summary>
-    public float Heading
-    {
-        get
-        {
-            Transform? p = ResolvePlayer();
-            if (p == null)
-            {
-                return 0f;
-            }
-
-            Vector3 f = p.Forward;
-            return MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
-        }
-    }
+    public float Heading => HeadingOf(ResolvePlayer());
 
     /// <summary>The items around the player as radar blips (computed now, so a removal shows at once).</summary>
     public IReadOnlyList<RadarBlip> Radar(float? range = null)
@@ -51,7 +39,7 @@ public sealed class MinimapSystem : IEngineModule
         }
 
         float r = MathF.Max(range ?? Range, 1e-3f);
-        float yaw = Heading * MathX.Deg2Rad;
+        float yaw = HeadingOf(player) * MathX.Deg2Rad;
         var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
         var right = new Vector2(forward.Y, -forward.X);
         Vector3 centre = player.Position;
@@ -92,6 +80,38 @@ public sealed class MinimapSystem : IEngineModule
                 it.Remove();
             }
         }
+    }
+
+    private static float HeadingOf(Transform? p)
+    {
+        if (p == null)
+        {
+            return 0f;
+        }
+
+        Vector3 f = p.Forward;
+        return MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+    }
+
+    /// <summary>
+    /// The first active object with a tag in the active scene, else among the survivors: the search
+    /// <see cref="Engine.FindWithTag"/> makes, walked by index because the radar asks for it in every drawn frame.
+    /// </summary>
+    private SceneObject? FindTagged(string tag) => FindTagged(engine.Scenes.Active, tag) ?? FindTagged(engine.Scenes.Survivors, tag);
+
+    private static SceneObject? FindTagged(Scene scene, string tag)
+    {
+        IReadOnlyList<SceneObject> objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            SceneObject o = objects[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
     }
 
     internal void Register(MinimapItem item)

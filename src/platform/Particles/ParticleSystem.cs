@@ -88,46 +88,14 @@ public sealed class ParticleSystem : Component
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
     /// <summary>Starts (or resumes) emitting, here and on the systems below.</summary>
-    public void Play(bool withChildren = true)
-    {
-        ForEach(withChildren, static ps =>
-        {
-            if (ps.IsPaused)
-            {
-                ps.IsPaused = false;
-                return;
-            }
-
-            if (!ps.IsPlaying || !ps.IsEmitting)
-            {
-                ps.time = 0;
-                ps.delayLeft = ps.StartDelay;
-                ps.emitCarry = 0;
-            }
-
-            ps.IsPlaying = true;
-            ps.IsEmitting = true;
-        });
-    }
+    public void Play(bool withChildren = true) => Apply(withChildren, Control.Play);
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
-    public void Stop(bool withChildren = true, bool clear = false)
-    {
-        ForEach(withChildren, ps =>
-        {
-            ps.IsEmitting = false;
-            ps.IsPlaying = false;
-            ps.IsPaused = false;
-            if (clear)
-            {
-                ps.count = 0;
-            }
-        });
-    }
+    public void Stop(bool withChildren = true, bool clear = false) => Apply(withChildren, clear ? Control.StopAndClear : Control.Stop);
 
-    public void Pause(bool withChildren = true) => ForEach(withChildren, static ps => ps.IsPaused = ps.IsPlaying || ps.count > 0);
+    public void Pause(bool withChildren = true) => Apply(withChildren, Control.Pause);
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.count = 0);
+    public void Clear(bool withChildren = true) => Apply(withChildren, Control.Clear);
 
     /// <summary>Emits particles at once (whether playing or not), up to the maximum count.</summary>
     public void Emit(int n)
@@ -314,18 +282,88 @@ public sealed class ParticleSystem : Component
         return p.Age < p.Lifetime;
     }
 
-    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    /// <summary>
+    /// Applies a control to this system, or to every system on this object and below it (inactive ones too; depth
+    /// first, an object's own systems before its children's), walking the tree in place: controls run at every
+    /// shot, so they allocate neither a list of the systems nor a closure.
+    /// </summary>
+    private void Apply(bool withChildren, Control control)
     {
         if (!withChildren)
         {
-            action(this);
+            ApplyTo(this, control);
             return;
         }
 
-        foreach (ParticleSystem ps in SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        ApplyBelow(SceneObject, control);
+    }
+
+    private static void ApplyBelow(SceneObject obj, Control control)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            action(ps);
+            if (components[i] is ParticleSystem ps && !ps.IsDestroyed)
+            {
+                ApplyTo(ps, control);
+            }
         }
+
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            ApplyBelow(t.GetChild(i).SceneObject, control);
+        }
+    }
+
+    private static void ApplyTo(ParticleSystem ps, Control control)
+    {
+        switch (control)
+        {
+            case Control.Play:
+                if (ps.IsPaused)
+                {
+                    ps.IsPaused = false;
+                    return;
+                }
+
+                if (!ps.IsPlaying || !ps.IsEmitting)
+                {
+                    ps.time = 0;
+                    ps.delayLeft = ps.StartDelay;
+                    ps.emitCarry = 0;
+                }
+
+                ps.IsPlaying = true;
+                ps.IsEmitting = true;
+                break;
+            case Control.Stop:
+            case Control.StopAndClear:
+                ps.IsEmitting = false;
+                ps.IsPlaying = false;
+                ps.IsPaused = false;
+                if (control == Control.StopAndClear)
+                {
+                    ps.count = 0;
+                }
+
+                break;
+            case Control.Pause:
+                ps.IsPaused = ps.IsPlaying || ps.count > 0;
+                break;
+            default:
+                ps.count = 0;
+                break;
+        }
+    }
+
+    private enum Control
+    {
+        Play,
+        Stop,
+        StopAndClear,
+        Pause,
+        Clear,
     }
 
     private protected override void OnCreated()

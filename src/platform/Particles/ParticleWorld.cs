@@ -12,7 +12,9 @@ public sealed class ParticleWorld : IEngineModule
     private readonly Engine engine;
     private readonly List<ParticleSystem> systems = new();
     private readonly List<ParticleSystem> batch = new();
-    private readonly List<(ParticleSystem System, ParticleRayHit Hit)> contacts = new();
+    private List<(ParticleSystem System, ParticleRayHit Hit)> contacts = new();
+    private List<(ParticleSystem System, ParticleRayHit Hit)> delivering = new();
+    private readonly Stack<List<Behaviour>> receiverLists = new();
     private int seeds;
 
     internal ParticleWorld(Engine engine)
@@ -94,8 +96,10 @@ public sealed class ParticleWorld : IEngineModule
             return;
         }
 
-        var list = contacts.ToArray();
+        // The contacts queued so far are delivered from a second list, so that contacts queued meanwhile wait for the next frame.
+        (contacts, delivering) = (delivering, contacts);
         contacts.Clear();
+        List<(ParticleSystem System, ParticleRayHit Hit)> list = delivering;
         foreach ((ParticleSystem ps, ParticleRayHit hit) in list)
         {
             SceneObject? other = hit.Object;
@@ -114,6 +118,8 @@ public sealed class ParticleWorld : IEngineModule
             Deliver(ps.SceneObject, other);
             Deliver(other, ps.SceneObject);
         }
+
+        list.Clear();
     }
 
     private void Deliver(SceneObject receiver, SceneObject other)
@@ -123,12 +129,41 @@ public sealed class ParticleWorld : IEngineModule
             return;
         }
 
-        foreach (Component c in receiver.Components.ToArray())
+        // The receivers are taken before any is called (a handler may add or remove components), into a list
+        // kept for reuse; a handler that causes another delivery gets a list of its own.
+        List<Behaviour> receivers = receiverLists.Count > 0 ? receiverLists.Pop() : new List<Behaviour>();
+        IReadOnlyList<Component> components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && b.IsLive)
+            if (components[i] is Behaviour b)
             {
-                engine.Run(b, "particle contact", x => x.OnParticleContact(other));
+                receivers.Add(b);
             }
+        }
+
+        try
+        {
+            foreach (Behaviour b in receivers)
+            {
+                if (!b.IsLive)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    b.OnParticleContact(other);
+                }
+                catch (Exception e)
+                {
+                    engine.ReportException(b, "particle contact", e);
+                }
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            receiverLists.Push(receivers);
         }
     }
 

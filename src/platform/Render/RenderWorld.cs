@@ -28,8 +28,22 @@ public sealed class RenderWorld
     {
         get
         {
+            // a stable insertion sort into a list kept between reads: ties keep registration order, nothing is allocated
             byDepth.Clear();
-            byDepth.AddRange(cameras.OrderBy(static c => c.Depth)); // stable: ties keep registration order
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera c = cameras[i];
+                int at = byDepth.Count;
+                byDepth.Add(c);
+                while (at > 0 && byDepth[at - 1].Depth.CompareTo(c.Depth) > 0) // CompareTo: NaN depths order as a sort by key would
+                {
+                    byDepth[at] = byDepth[at - 1];
+                    at--;
+                }
+
+                byDepth[at] = c;
+            }
+
             return byDepth;
         }
     }

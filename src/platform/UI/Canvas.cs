@@ -61,17 +61,20 @@ public sealed class Canvas : Component
             return; // a nested canvas draws on its own
         }
 
-        foreach (Component c in obj.Components)
+        // by index: a foreach over the read-only views would allocate an enumerator per object
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is UiElement e && e.IsLive)
+            if (components[i] is UiElement e && e.IsLive)
             {
                 elements.Add(e);
             }
         }
 
-        foreach (Transform child in obj.Transform.Children)
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            Collect(child.SceneObject, false);
+            Collect(t.GetChild(i).SceneObject, false);
         }
     }
 

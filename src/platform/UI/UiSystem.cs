@@ -12,6 +12,7 @@ public sealed class UiSystem : IEngineModule
     private readonly Engine engine;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<Canvas> world = new();
     private readonly List<UiElement> elements = new();
     private readonly List<UiElement> fadeBatch = new();
     private Button? pressed;
@@ -42,18 +43,52 @@ public sealed class UiSystem : IEngineModule
     }
 
     /// <summary>Live screen-space canvases in drawing order (by sort order; ties in the order they went live).</summary>
+    /// <remarks>Rebuilt on every read into one list kept between reads, by a stable insertion sort (no allocation).</remarks>
     public IReadOnlyList<Canvas> Canvases
     {
         get
         {
             sorted.Clear();
-            sorted.AddRange(canvases.Where(static c => c.RenderMode == CanvasRenderMode.ScreenSpace).OrderBy(static c => c.SortOrder));
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                Canvas c = canvases[i];
+                if (c.RenderMode != CanvasRenderMode.ScreenSpace)
+                {
+                    continue;
+                }
+
+                int at = sorted.Count;
+                sorted.Add(c);
+                while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder)
+                {
+                    sorted[at] = sorted[at - 1];
+                    at--;
+                }
+
+                sorted[at] = c;
+            }
+
             return sorted;
         }
     }
 
-    /// <summary>Live world-space canvases.</summary>
-    public IEnumerable<Canvas> WorldCanvases => canvases.Where(static c => c.RenderMode == CanvasRenderMode.WorldSpace);
+    /// <summary>Live world-space canvases, in the order they went live (rebuilt on every read into one list kept between reads).</summary>
+    public IReadOnlyList<Canvas> WorldCanvases
+    {
+        get
+        {
+            world.Clear();
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                if (canvases[i].RenderMode == CanvasRenderMode.WorldSpace)
+                {
+                    world.Add(canvases[i]);
+                }
+            }
+
+            return world;
+        }
+    }
 
     /// <summary>True when the pointer is over an element that takes hits.</summary>
     public bool PointerOverUi { get; private set; }
@@ -79,9 +114,10 @@ public sealed class UiSystem : IEngineModule
     }
 
     /// <summary>The button a hit at a window point reaches: the hit element's own, or the nearest one above it on its canvas.</summary>
-    public Button? ButtonAt(Vector2 point)
+    public Button? ButtonAt(Vector2 point) => ButtonOf(HitTest(point));
+
+    private static Button? ButtonOf(UiElement? hit)
     {
-        UiElement? hit = HitTest(point);
         if (hit == null)
         {
             return null;
@@ -108,8 +144,9 @@ public sealed class UiSystem : IEngineModule
     {
         VirtualInput input = engine.Input;
         Vector2 p = input.PointerPosition;
-        PointerOverUi = HitTest(p) != null;
-        Button? over = ButtonAt(p);
+        UiElement? hit = HitTest(p);
+        PointerOverUi = hit != null;
+        Button? over = ButtonOf(hit);
         if (hovered != over)
         {
             if (hovered != null)

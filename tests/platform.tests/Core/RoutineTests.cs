@@ -65,6 +65,53 @@ public class RoutineTests
         Assert.Equal(new[] { "outer start", "inner done", "outer end" }, r.Notes);
     }
 
+    [Theory]
+    [InlineData(0, "in 0, out 0")]
+    [InlineData(1, "in 1, in 0, out 0, out 1")]
+    [InlineData(3, "in 3, in 2, in 1, in 0, out 0, out 1, out 2, out 3")]
+    public void IteratorsNestedSeveralDeepUnwindInOrderWhenTheInnermostEnds(int depth, string expected)
+    {
+        Runner r = NewRunner();
+        StepRoutine routine = r.StartRoutine(r.Nest(depth)); // each level waits one frame before going deeper
+        engine.Run(depth);
+        Assert.False(routine.IsDone);
+        engine.Step(1 / 60f);
+        Assert.True(routine.IsDone);
+        Assert.Equal(expected, string.Join(", ", r.Notes));
+        StepRoutine again = r.StartRoutine(r.Nest(depth)); // a routine started afterwards runs the same way
+        engine.Run(depth + 1);
+        Assert.True(again.IsDone);
+        Assert.Equal(expected + ", " + expected, string.Join(", ", r.Notes));
+    }
+
+    /// <summary>
+    /// A call scheduled in every frame (as some behaviours do) fires once, its delay later, for as long as it runs;
+    /// cancelling at frame 30 drops the ones then pending and the calls scheduled after it are not affected.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.05f, 3)]
+    [InlineData(0.1f, 6)]
+    [InlineData(0.25f, 15)]
+    public void ACallScheduledEveryFrameFiresOnceItsDelayLaterAndACancelDropsOnlyThePendingOnes(float delay, int frames)
+    {
+        Repeater r = engine.CreateObject("repeater").AddComponent<Repeater>();
+        r.Delay = delay;
+        engine.Run(30);
+        int cancelledAt = engine.Time.FrameCount;
+        r.CancelInvoke(nameof(Repeater.Fire));
+        engine.Run(30);
+        int last = engine.Time.FrameCount;
+
+        Assert.Equal(60, r.Scheduled.Count);
+        Assert.Equal(60 - (2 * frames), r.Fired.Count);
+        int[] expected = r.Scheduled
+            .Where(s => s + frames <= last && !(s <= cancelledAt && s + frames > cancelledAt))
+            .Select(s => s + frames)
+            .ToArray();
+        Assert.Equal(expected, r.Fired);
+    }
+
     [Fact]
     public void ATimedCallFiresOnceAtTheRightFrame()
     {
@@ -139,6 +186,18 @@ internal sealed class Runner : Behaviour
         }
     }
 
+    public IEnumerator Nest(int depth)
+    {
+        Notes.Add($"in {depth}");
+        yield return null;
+        if (depth > 0)
+        {
+            yield return Nest(depth - 1);
+        }
+
+        Notes.Add($"out {depth}");
+    }
+
     public IEnumerator Outer()
     {
         Notes.Add("outer start");
@@ -151,5 +210,22 @@ internal sealed class Runner : Behaviour
         yield return new WaitSeconds(0.2f);
         yield return null;
         Notes.Add("inner done");
+    }
+}
+
+internal sealed class Repeater : Behaviour
+{
+    public float Delay { get; set; }
+
+    public List<int> Scheduled { get; } = new();
+
+    public List<int> Fired { get; } = new();
+
+    public void Fire() => Fired.Add(Time.FrameCount);
+
+    protected internal override void OnFrameStep()
+    {
+        Scheduled.Add(Time.FrameCount);
+        Invoke(nameof(Fire), Delay);
     }
 }

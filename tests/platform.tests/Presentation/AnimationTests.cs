@@ -208,4 +208,33 @@ public class AnimationTests
         Assert.True(ease.Evaluate(0.1f) < 0.1f);
         Assert.Equal(0f, new AnimationCurve().Evaluate(3f));
     }
+
+    /// <summary>
+    /// Three looping clips hold the object at x = 0, 2 and 4 with weights 1, 1 and 0.5. Layers mix from the highest
+    /// down, each taking its weight of what the layers above left; clips sharing a layer are normalised together.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 2, 3f)] // x4 takes half, x2 the other half
+    [InlineData(2, 1, 0, 0f)] // x0 takes it all
+    [InlineData(0, 2, 1, 2f)]
+    [InlineData(1, 0, 1, 4f / 3f)] // x0 and x4 share the top layer: (0 × 1 + 4 × 0.5) / 1.5
+    [InlineData(0, 0, 0, 1.6f)] // one layer: (0 + 2 + 2) / 2.5
+    [InlineData(-1, 3, 3, 8f / 3f)] // x2 and x4 share the top layer: (2 × 1 + 4 × 0.5) / 1.5; nothing is left for x0
+    public void Layers_mix_from_the_highest_and_a_layer_change_reorders_them(int layerA, int layerB, int layerC, float expectedX)
+    {
+        AnimationClip Hold(string name, float x) => new AnimationClip(name, 1f) { WrapMode = WrapMode.Loop }
+            .Position("", (0f, new Vector3(x, 0f, 0f)), (1f, new Vector3(x, 0f, 0f)));
+        (Engine engine, Animation a) = Rig(Hold("a", 0f), Hold("b", 2f), Hold("c", 4f));
+        a.Blend("a", 1f, 0f);
+        a.Blend("b", 1f, 0f);
+        a.Blend("c", 0.5f, 0f);
+        engine.Step(Dt);
+        Assert.Equal(1.6f, a.Transform.LocalPosition.X, 4); // all on layer 0
+
+        a["a"]!.Layer = layerA;
+        a["b"]!.Layer = layerB;
+        a["c"]!.Layer = layerC;
+        engine.Step(Dt);
+        Assert.Equal(expectedX, a.Transform.LocalPosition.X, 4);
+    }
 }

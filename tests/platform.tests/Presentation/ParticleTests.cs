@@ -107,6 +107,57 @@ public class ParticleTests
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    /// <summary>
+    /// A playing system with a switched-off child system and a grandchild system below that, two particles each.
+    /// A state reads P (playing) or S (stopped), ~ when paused, then the particle count.
+    /// </summary>
+    [Theory]
+    [InlineData("play", true, "P2 P2 P2")]
+    [InlineData("play", false, "P2 S2 S2")]
+    [InlineData("stop", true, "S2 S2 S2")]
+    [InlineData("stop and clear", true, "S0 S0 S0")]
+    [InlineData("stop and clear", false, "S0 S2 S2")]
+    [InlineData("pause", true, "P~2 S~2 S~2")]
+    [InlineData("clear", true, "P0 S0 S0")]
+    [InlineData("clear", false, "P0 S2 S2")]
+    public void Controls_reach_the_systems_below_switched_off_ones_too_unless_asked_not_to(string control, bool withChildren, string expected)
+    {
+        (Engine engine, ParticleSystem root) = Rig();
+        SceneObject off = engine.CreateObject("off", root.Transform);
+        off.SetActive(false);
+        ParticleSystem child = off.AddComponent<ParticleSystem>();
+        ParticleSystem grandchild = engine.CreateObject("below", off.Transform).AddComponent<ParticleSystem>();
+        ParticleSystem[] all = [root, child, grandchild];
+        foreach (ParticleSystem ps in all)
+        {
+            ps.Emit(2);
+        }
+
+        Assert.Equal("P2 S2 S2", States());
+        switch (control)
+        {
+            case "play":
+                root.Play(withChildren);
+                break;
+            case "stop":
+                root.Stop(withChildren);
+                break;
+            case "stop and clear":
+                root.Stop(withChildren, clear: true);
+                break;
+            case "pause":
+                root.Pause(withChildren);
+                break;
+            default:
+                root.Clear(withChildren);
+                break;
+        }
+
+        Assert.Equal(expected, States());
+
+        string States() => string.Join(' ', all.Select(ps => (ps.IsPlaying ? "P" : "S") + (ps.IsPaused ? "~" : "") + ps.ParticleCount));
+    }
+
     private sealed class ContactLog : Behaviour
     {
         public List<string> Hits { get; } = new();

@@ -188,4 +188,30 @@ public class UiTests
         Assert.Contains(bar, engine.Ui.WorldCanvases);
         Assert.DoesNotContain(bar, engine.Ui.Canvases);
     }
+
+    [Theory]
+    [InlineData(new[] { 2, 2, 2 }, "a b c", 3, "b c a")]
+    [InlineData(new[] { 3, 1, 3, 0, 1 }, "d b e a c", 1, "d a b e c")]
+    [InlineData(new[] { 5, 4, 3, 2 }, "d c b a", 2, "a d c b")]
+    [InlineData(new[] { -1, 7, 0, 7 }, "a c b d", 7, "c a b d")]
+    public void Screen_canvases_draw_by_sort_order_with_ties_in_the_order_they_went_live(int[] sortOrders, string expected, int firstMovesTo, string expectedAfter)
+    {
+        var engine = new Engine();
+        var canvases = new List<Canvas>();
+        for (int i = 0; i < sortOrders.Length; i++)
+        {
+            canvases.Add(AddCanvas(engine, sortOrders[i], ((char)('a' + i)).ToString()));
+            if (i == 0)
+            {
+                Canvas world = AddCanvas(engine, -5, "world"); // a world-space canvas never draws with the screen ones
+                world.RenderMode = CanvasRenderMode.WorldSpace;
+            }
+        }
+
+        Assert.Equal(expected, string.Join(' ', engine.Ui.Canvases.Select(c => c.Name)));
+        Assert.Equal(["world"], engine.Ui.WorldCanvases.Select(c => c.Name));
+
+        canvases[0].SortOrder = firstMovesTo; // shows at the next read
+        Assert.Equal(expectedAfter, string.Join(' ', engine.Ui.Canvases.Select(c => c.Name)));
+    }
 }
