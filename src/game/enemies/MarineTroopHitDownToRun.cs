@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
@@ -44,6 +45,8 @@ public class MarineTroopHitDownToRun : Behaviour
 
     private Rigidbody? body;
     private Animation? modelAnimation;
+
+    private static readonly PositionedSound AttackSound = new(PositionedSound.OneShotName, MinDistance: 20f);
 
     /// <summary>Clips during which a running enemy stands still (it is being hit or knocked down).</summary>
     private static readonly string[] StaggerClips = ["hit1", "fallBack", "fallToFace"];
@@ -190,15 +193,7 @@ public class MarineTroopHitDownToRun : Behaviour
     public void PlayAudioClip(AudioClip clip, Vector3 position, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        SceneObject temp = CreateObject("One shot audio");
-        temp.Transform.Position = position;
-        AudioSource source = temp.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.MinDistance = 20f;
-        source.SpatialBlend = 1f;
-        source.DestroyObjectWhenDone = true;
-        source.Play();
+        AttackSound.Play(Engine, clip, position, volume);
         GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -39,6 +40,9 @@ public class GamePlay : Behaviour, IKillTarget
 
     /// <summary>True while the P key may pause; re-armed by <see cref="ResumeBtn"/>.</summary>
     public bool isPausePressed = true;
+
+    /// <summary>The game-over sound's object is heard flat and stays with the scene: it plays once per level screen.</summary>
+    private static readonly PositionedSound ScreenSound = new(PositionedSound.OneShotName, MinDistance: 20f, Spatial: false, RemovedWhenDone: false);
 
     int IKillTarget.KillTarget => total;
 
@@ -146,13 +150,7 @@ public class GamePlay : Behaviour, IKillTarget
     /// </summary>
     private void PlayAudioClip(AudioClip? clip, Vector3 position, float volume)
     {
-        SceneObject shot = CreateObject("One shot audio");
-        shot.Transform.Position = position;
-        AudioSource source = shot.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.MinDistance = 20f;
-        source.Play();
+        ScreenSound.Play(Engine, clip, position, volume);
         GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
     }
 
