@@ -140,7 +140,7 @@ public class GamePlay : Behaviour, IKillTarget
 
     public void MenuBtn()
     {
-        Scenes.Load(1);
+        Scenes.Load(SceneIndex.MainMenu);
         AdGate.Call(Engine, AdCall.ShowAllInterstitialAds);
     }
 

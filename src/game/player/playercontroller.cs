@@ -212,7 +212,7 @@ public class playercontroller : Behaviour
     /// lowers the hit points (no clamp; death is noticed by the next frame step).</summary>
     public void Damage(float damage)
     {
-        recoilCamera?.SceneObject.SendMessage("dorecoil", damage / 3f);
+        recoilCamera?.SceneObject.SendMessage(Messages.DoRecoil, damage / 3f);
         if (!myAudioSource!.IsPlaying && hitpoints >= 0f)
         {
             AudioClip? clip = SoundPick.Next(hurtsounds, Random);

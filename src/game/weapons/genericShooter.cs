@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 
@@ -372,7 +373,7 @@ public class genericShooter : Behaviour
         retract = true;
         SceneObject arm = grenadethrower!.SceneObject;
         arm.SetActive(true);
-        arm.BroadcastMessage("throwstuff", null, requireReceiver: true);
+        arm.BroadcastMessage(Messages.ThrowStuff, null, requireReceiver: true);
         float throwLength = arm.GetComponent<Animation>()!["throwAnim"]!.Length;
         yield return new WaitSeconds(throwLength);
         retract = false;

@@ -153,7 +153,7 @@ public class weaponselector : Behaviour, IWeaponInventory
         WeaponsAmmo[weaponNumber] += amountAmmo;
         if (weaponNumber == currentWeapon)
         {
-            Weapons[weaponNumber].SceneObject.BroadcastMessage("pickAmmo", WeaponsAmmo[weaponNumber], requireReceiver: true);
+            Weapons[weaponNumber].SceneObject.BroadcastMessage(Messages.PickAmmo, WeaponsAmmo[weaponNumber], requireReceiver: true);
         }
     }
 
@@ -165,17 +165,17 @@ public class weaponselector : Behaviour, IWeaponInventory
     /// <summary>Hand-over: the old weapon retracts for half a second, then the new one is activated and readied.</summary>
     public IEnumerator selectWeapon(int index)
     {
-        Weapons[previousWeapon].SceneObject.BroadcastMessage("doRetract");
+        Weapons[previousWeapon].SceneObject.BroadcastMessage(Messages.DoRetract);
         yield return new WaitSeconds(0.5f);
         Weapons[previousWeapon].SceneObject.SetActive(false);
         Weapons[index].SceneObject.SetActive(true);
-        Weapons[index].SceneObject.BroadcastMessage("doNormal");
+        Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
     }
 
     /// <summary>Puts the weapon away while the player climbs.</summary>
     public IEnumerator hidecurrentWeapon(int index)
     {
-        Weapons[index].SceneObject.BroadcastMessage("doRetract");
+        Weapons[index].SceneObject.BroadcastMessage(Messages.DoRetract);
         yield return new WaitSeconds(0.15f);
         Weapons[index].SceneObject.SetActive(false);
         oldhideweapons = hideweapons;
@@ -186,7 +186,7 @@ public class weaponselector : Behaviour, IWeaponInventory
     {
         yield return new WaitSeconds(0.15f);
         Weapons[index].SceneObject.SetActive(true);
-        Weapons[index].SceneObject.BroadcastMessage("doNormal");
+        Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
         oldhideweapons = hideweapons;
     }
 
