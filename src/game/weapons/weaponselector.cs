@@ -56,6 +56,8 @@ public class weaponselector : Behaviour, IWeaponInventory
         set => hideweapons = value;
     }
 
+    void IWeaponInventory.PlaySwitchSound() => playSwithSound();
+
     public Text? ammotext;
     public Text? grenadetext;
 
