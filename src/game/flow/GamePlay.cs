@@ -89,6 +89,7 @@ public class GamePlay : Behaviour, IKillTarget
             counter.Value = "Total " + KillCounter.Read(Settings).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
         }
 
+        // One more timed clear is scheduled in every frame that finds the flag set; each clears it when it runs.
         if (AttackFlag.IsSet)
         {
             Invoke(nameof(ftn), 1f);

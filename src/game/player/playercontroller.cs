@@ -288,6 +288,9 @@ public class playercontroller : Behaviour
         moveDirection.Z = targetVelocity.Z;
     }
 
+    /// <summary>The crouch toggle. <c>crouching</c> tells what the next press does, not the pose the player is in:
+    /// when set, the press crouches and clears it; when clear, it stands up (unless the head-room ray hits) and sets
+    /// it. It starts clear, so the first press after the start, or after a climb, only stands up.</summary>
     private void ToggleCrouch()
     {
         bool blocked = Engine.Physics.Raycast(Transform.Position, MathX.Up, 1.8f, mask);

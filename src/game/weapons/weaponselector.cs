@@ -129,6 +129,8 @@ public class weaponselector : Behaviour, IWeaponInventory
             Switch(PreviousOwned());
         }
 
+        // oldhideweapons catches up only when the routine ends, so every frame of its wait starts one more; each
+        // repeats the same steps on the same weapon.
         if (hideweapons != oldhideweapons)
         {
             StartRoutine(hideweapons ? hidecurrentWeapon(currentWeapon) : unhidecurrentWeapon(currentWeapon));

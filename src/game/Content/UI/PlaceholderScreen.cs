@@ -3,7 +3,7 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.UI;
 
-/// <summary>A simple screen with a heading, a note and a button back to the main menu, for modes still being built.</summary>
+/// <summary>A simple screen with a heading, a note and a button back to the main menu, for the modes that show only their title.</summary>
 public static class PlaceholderScreen
 {
     public static void Build(Scene scene, string heading, string note, Color tone)

@@ -16,7 +16,7 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// <summary>
 /// What the player template puts in its weapon holder, on its aiming object and on its grenade arm. The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the others hold their places until their behaviours arrive.
+/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s.
 /// </summary>
 public static class WeaponRigContent
 {
