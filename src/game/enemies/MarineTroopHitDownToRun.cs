@@ -137,6 +137,22 @@ public class MarineTroopHitDownToRun : Behaviour
     }
 
     /// <summary>
+    /// What <see cref="AttackAnimation"/> does in every attack frame. Its wait does nothing after the cross-fade, so
+    /// the cross-fade is made here at once instead of through a new routine each frame. Without the clip or the
+    /// enemy's own clip animation the routine is started after all, to report the fault as it always has.
+    /// </summary>
+    private void BlendInAttack()
+    {
+        if (attackAnim != null && GetComponent<Animation>() is { } own)
+        {
+            own.CrossFade(attackAnim.Name);
+            return;
+        }
+
+        StartRoutine(AttackAnimation());
+    }
+
+    /// <summary>
     /// A positioned one-shot: a temporary "One shot audio" object at <paramref name="position"/> plays the clip and is
     /// removed once it has played; the enemy's own source plays it too, louder.
     /// </summary>
@@ -213,7 +229,7 @@ public class MarineTroopHitDownToRun : Behaviour
     private void AttackPlayer(Transform me, Rigidbody rb)
     {
         localSpeed = 0f;
-        StartRoutine(AttackAnimation());
+        BlendInAttack();
         GamePlay.playerHealth -= healthDecrease;
         isAttacked = true;
         if (checkAudio)

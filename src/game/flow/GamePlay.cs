@@ -42,6 +42,11 @@ public class GamePlay : Behaviour, IKillTarget
     public bool isPausePressed = true;
 
     /// <summary>The game-over sound's object is heard flat and stays with the scene: it plays once per level screen.</summary>
+    private readonly TextCache<(int Kills, int Total)> counterLabel =
+        new(static c => "Total " + c.Kills.ToString(CultureInfo.InvariantCulture) + "/" + c.Total.ToString(CultureInfo.InvariantCulture));
+
+    private readonly TextCache<int> healthLabel = new(static h => "Health " + h.ToString(CultureInfo.InvariantCulture));
+
     private static readonly PositionedSound ScreenSound = new(PositionedSound.OneShotName, MinDistance: 20f, Spatial: false, RemovedWhenDone: false);
 
     int IKillTarget.KillTarget => total;
@@ -86,7 +91,7 @@ public class GamePlay : Behaviour, IKillTarget
 
         if (counter != null)
         {
-            counter.Value = "Total " + KillCounter.Read(Settings).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            counter.Value = counterLabel.For((KillCounter.Read(Settings), total));
         }
 
         // One more timed clear is scheduled in every frame that finds the flag set; each clears it when it runs.
@@ -97,7 +102,7 @@ public class GamePlay : Behaviour, IKillTarget
 
         if (playerHealth > 0f && playerHealthText != null)
         {
-            playerHealthText.Value = "Health " + ((int)playerHealth).ToString(CultureInfo.InvariantCulture);
+            playerHealthText.Value = healthLabel.For((int)playerHealth);
         }
 
         if (playerHealth <= 0f && checkAdd)

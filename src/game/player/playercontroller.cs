@@ -115,6 +115,9 @@ public class playercontroller : Behaviour
     private bool prevGrounded;
     private string healthValue = string.Empty;
 
+    // Keyed by the bits of the rounded value, so that 0 and -0 (shown as "-0") keep their own texts.
+    private readonly TextCache<long> healthValueText = new(static bits => BitConverter.Int64BitsToDouble(bits).ToString(CultureInfo.InvariantCulture));
+
     private CharacterController? controller;
     private playerrotate? rotator;
     private IWeaponInventory? inventory;
@@ -192,7 +195,7 @@ public class playercontroller : Behaviour
             hitpoints += regen * dt;
         }
 
-        healthValue = Math.Round(hitpoints / 10f, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        healthValue = healthValueText.For(BitConverter.DoubleToInt64Bits(Math.Round(hitpoints / 10f, MidpointRounding.ToEven)));
         if (healthtext != null)
         {
             healthtext.Value = healthValue;

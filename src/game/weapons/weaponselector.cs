@@ -70,6 +70,8 @@ public class weaponselector : Behaviour, IWeaponInventory
     private int oldAmmo = -1;
     private int oldTotalAmmo = -1;
 
+    private readonly TextCache<int> grenadeLabel = new(static g => g.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Number of the weapon that the last switch put away.</summary>
     internal int PreviousWeapon => previousWeapon;
 
@@ -111,7 +113,7 @@ public class weaponselector : Behaviour, IWeaponInventory
 
         if (grenadetext != null)
         {
-            grenadetext.Value = grenade.ToString(CultureInfo.InvariantCulture);
+            grenadetext.Value = grenadeLabel.For(grenade);
         }
 
         float axis = Input.GetAxis("CycleWeapons");
