@@ -172,7 +172,7 @@ public class genericShooter : Behaviour
         inventory!.currentammo = currentammo;
         ThrowGrenadeOnRequest();
         TakePose(step, swayPitch, swayYaw);
-        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, MathX.Euler(wantedrotation), MathX.Clamp01(step));
+        SwayModel(step);
         CheckEmptyClip();
         PullTrigger();
     }
@@ -364,6 +364,10 @@ public class genericShooter : Behaviour
             }
         }
     }
+
+    /// <summary>The model turns towards the sway that the pose chose.</summary>
+    private void SwayModel(float step) =>
+        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, MathX.Euler(wantedrotation), MathX.Clamp01(step));
 
     /// <summary>A dry weapon (clip and reserve empty) cannot fire and clicks on the trigger; an empty clip with a
     /// reserve left reloads.</summary>
