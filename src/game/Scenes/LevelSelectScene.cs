@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.Levels;
 using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Flow;
@@ -20,7 +21,7 @@ public static class LevelSelectScene
         SelectLevel select = scene.CreateObject("LevelSelect").AddComponent<SelectLevel>();
 
         LevelPlan[] plans = [LevelPlans.Level1(), LevelPlans.Level2(), LevelPlans.Level3()];
-        int[] sceneIndices = [6, 4, 5];
+        int[] sceneIndices = [SceneIndex.Level1, SceneIndex.Level2, SceneIndex.Level3];
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 410f;
@@ -44,7 +45,7 @@ public static class LevelSelectScene
             }
         }
 
-        UiKit.Button(canvas, "BackButton", "BACK", UiPlace.At(UiPlace.BottomLeft, 30, -30, 200, 60), UiPalette.Secondary).LoadsScene(1);
+        UiKit.Button(canvas, "BackButton", "BACK", UiPlace.At(UiPlace.BottomLeft, 30, -30, 200, 60), UiPalette.Secondary).LoadsScene(SceneIndex.MainMenu);
     }
 
     private static Button Card(SceneObject canvas, string name, LevelPlan plan, Texture picture, float x)

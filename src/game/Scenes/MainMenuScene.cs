@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
@@ -21,9 +22,9 @@ public static class MainMenuScene
         SceneObject panel = UiKit.Group(canvas, "MenuPanel", UiPlace.Center(0, 70, 420, 460));
         UiKit.Panel(panel, "Back", UiPlace.Fill(), UiPalette.Panel, UiTextures.Panel);
         UiKit.Button(panel, "PlayButton", "PLAY", UiPlace.At(UiPlace.Top, 0, 28, 340, 72), UiPalette.Primary, menu, nameof(Menu.PlayBtn), size: 34);
-        UiKit.Button(panel, "ArenaButton", "ZOMBIE ARENA", UiPlace.At(UiPlace.Top, 0, 120, 340, 56), UiPalette.Secondary).OpensScene("ZombieArena");
-        UiKit.Button(panel, "PagesButton", "LEVEL PAGES", UiPlace.At(UiPlace.Top, 0, 190, 340, 56), UiPalette.Secondary).OpensScene("LevelPages");
-        UiKit.Button(panel, "CoinsButton", "FREE COINS", UiPlace.At(UiPlace.Top, 0, 260, 340, 56), new Color(0.62f, 0.48f, 0.12f)).OpensScene("RewardedCoins");
+        UiKit.Button(panel, "ArenaButton", "ZOMBIE ARENA", UiPlace.At(UiPlace.Top, 0, 120, 340, 56), UiPalette.Secondary).OpensScene(SceneName.ZombieArena);
+        UiKit.Button(panel, "PagesButton", "LEVEL PAGES", UiPlace.At(UiPlace.Top, 0, 190, 340, 56), UiPalette.Secondary).OpensScene(SceneName.LevelPages);
+        UiKit.Button(panel, "CoinsButton", "FREE COINS", UiPlace.At(UiPlace.Top, 0, 260, 340, 56), new Color(0.62f, 0.48f, 0.12f)).OpensScene(SceneName.RewardedCoins);
         UiKit.Button(panel, "PrivacyButton", "PRIVACY", UiPlace.At(UiPlace.Top, 0, 330, 340, 56), UiPalette.Secondary, menu, nameof(Menu.privacyOpenBtn));
         UiKit.Label(panel, "Controls", "WASD move · mouse look · click fire · P pause", UiPlace.At(UiPlace.Bottom, 0, -14, 400, 30), 15, UiPalette.TextMuted);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.Creeper;
 using CreeperHunt.Platform;
 
@@ -26,7 +27,7 @@ public static class PlaygroundCreepers
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        SceneObject? player = scene.Objects.FirstOrDefault(o => o.Name == "playerController");
+        SceneObject? player = scene.Objects.FirstOrDefault(o => o.Name == PlayerObject.Name);
         if (player == null)
         {
             scene.Engine.Log.Warning("Playground creepers: no \"playerController\" in the scene; no creepers placed.");

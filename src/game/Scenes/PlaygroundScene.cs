@@ -9,7 +9,8 @@ namespace CreeperHunt.Game.Scenes;
 /// Scene "Playground": a test ground for the player rig and its neighbours. Flat ground around the start with a wall,
 /// a 0.3 m step beside a 0.6 m one, a shelter whose low roof only a crouched player fits under, a 3 m ledge and a
 /// 42 m jump tower reached by a long ramp (falls here hurt: the scene sets <c>falldamage</c>), weapon, clip and
-/// grenade pickups, and rolling hills to the north. The other teams add their corners through one call each.
+/// grenade pickups, and rolling hills to the north. The shooting range and the creepers' patrol ground are
+/// corners of their own, each added by one call.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -42,8 +43,6 @@ public static class PlaygroundScene
         BuildPickups(scene);
         BuildPlayer(scene);
 
-        // ----- other teams' corners of the playground: one call each, added by their owners -----
-        // (the shooting range and the creepers' patrol ground)
         PlaygroundRange.Build(scene);
         PlaygroundCreepers.Build(scene);
     }

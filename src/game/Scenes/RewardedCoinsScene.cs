@@ -3,7 +3,7 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes;
 
-/// <summary>Scene "RewardedCoins" (3): the rewarded-video coins screen; for now a screen with a way back to the menu.</summary>
+/// <summary>Scene "RewardedCoins" (3): the rewarded-video coins screen: a title screen with a way back to the menu.</summary>
 public static class RewardedCoinsScene
 {
     public static void Build(Scene scene) =>

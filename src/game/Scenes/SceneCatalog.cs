@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes;
@@ -5,23 +6,23 @@ namespace CreeperHunt.Game.Scenes;
 /// <summary>The game's scene list, in index order.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Adds every scene of the game to a scene manager, in index order. Several indices are fixed by the
-    /// game's flow: the splash loads 1, the menus 2, the level buttons carry 6, 4 and 5, the arena restarts at 0.</summary>
+    /// <summary>Adds every scene of the game to a scene manager, in index order. The flow opens several scenes by
+    /// the numbers in <see cref="SceneIndex"/>, so a scene listed there lands at exactly that index.</summary>
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Add("Splash", SplashScene.Build); // 0
-        scenes.Add("MainMenu", MainMenuScene.Build); // 1
-        scenes.Add("LevelSelect", LevelSelectScene.Build); // 2
-        scenes.Add("RewardedCoins", RewardedCoinsScene.Build); // 3
-        scenes.Add("Level2", Level2Scene.Build); // 4
-        scenes.Add("Level3", Level3Scene.Build); // 5
-        scenes.Add("Level1", Level1Scene.Build); // 6
-        scenes.Add("ZombieArena", ZombieArenaScene.Build); // 7
-        scenes.Add("LevelPages", LevelPagesScene.Build); // 8
-        scenes.Add("Playground", PlaygroundScene.Build); // 9
-        scenes.Add("Bench", BenchScene.Build);
-        scenes.Add("Demo", DemoScene.Build);
+        Add(scenes, SceneName.Splash, SplashScene.Build, SceneIndex.Splash);
+        Add(scenes, SceneName.MainMenu, MainMenuScene.Build, SceneIndex.MainMenu);
+        Add(scenes, SceneName.LevelSelect, LevelSelectScene.Build, SceneIndex.LevelSelect);
+        Add(scenes, SceneName.RewardedCoins, RewardedCoinsScene.Build, SceneIndex.RewardedCoins);
+        Add(scenes, SceneName.Level2, Level2Scene.Build, SceneIndex.Level2);
+        Add(scenes, SceneName.Level3, Level3Scene.Build, SceneIndex.Level3);
+        Add(scenes, SceneName.Level1, Level1Scene.Build, SceneIndex.Level1);
+        Add(scenes, SceneName.ZombieArena, ZombieArenaScene.Build, SceneIndex.ZombieArena);
+        Add(scenes, SceneName.LevelPages, LevelPagesScene.Build, SceneIndex.LevelPages);
+        Add(scenes, SceneName.Playground, PlaygroundScene.Build, SceneIndex.Playground);
+        scenes.Add(SceneName.Bench, BenchScene.Build);
+        scenes.Add(SceneName.Demo, DemoScene.Build);
     }
 
     /// <summary>A new engine with the game's scene list.</summary>
@@ -30,5 +31,25 @@ public static class SceneCatalog
         var engine = new Engine(seed, settings);
         Register(engine.Scenes);
         return engine;
+    }
+
+    private static void Add(SceneManager scenes, string name, SceneBuilder build, int index)
+    {
+        CheckIndex(scenes, name, index);
+        scenes.Add(name, build);
+    }
+
+    private static void Add(SceneManager scenes, string name, Action<Scene> build, int index)
+    {
+        CheckIndex(scenes, name, index);
+        scenes.Add(name, build);
+    }
+
+    private static void CheckIndex(SceneManager scenes, string name, int index)
+    {
+        if (scenes.Count != index)
+        {
+            throw new InvalidOperationException($"Scene \"{name}\" would land at index {scenes.Count}, not at its fixed index {index}.");
+        }
     }
 }

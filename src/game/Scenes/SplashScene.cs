@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Platform;
@@ -20,6 +21,6 @@ public static class SplashScene
         UiKit.Label(canvas, "Credit", "procedural low-poly monster hunting", UiPlace.At(UiPlace.Bottom, 0, -24, 800, 30), 16, UiPalette.TextMuted);
         scene.CreateObject("SplashScreen").AddComponent<SplashScreenScene>();
         scene.CreateObject("PreviewWarmer").AddComponent<PreviewWarmer>();
-        AdObjectFactory.CreateOnce(scene, buildIndexValue: 0);
+        AdObjectFactory.CreateOnce(scene, buildIndexValue: SceneIndex.Splash);
     }
 }

@@ -3,7 +3,7 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes;
 
-/// <summary>Scene "ZombieArena" (7): the separate zombie arena mode; for now a screen with a way back to the menu.</summary>
+/// <summary>Scene "ZombieArena" (7): the separate zombie arena mode: a title screen with a way back to the menu.</summary>
 public static class ZombieArenaScene
 {
     public static void Build(Scene scene) =>

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Ads;
@@ -13,5 +14,5 @@ public class AdCallScriptBannerAll : Behaviour
     public void HideAllBannerAds() => Log.Info(HideLine);
 
     /// <summary>Opens the rewarded-coins screen (build index 3).</summary>
-    public void OpenrewardedScene() => Scenes.Load(3);
+    public void OpenrewardedScene() => Scenes.Load(SceneIndex.RewardedCoins);
 }

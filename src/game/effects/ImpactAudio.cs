@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Effects;
@@ -32,12 +33,8 @@ public class ImpactAudio : Behaviour
             return;
         }
 
-        // Slot 0 holds the clip heard last and is never drawn; the drawn clip takes its place.
-        int i = Random.Range(1, impactSounds.Length);
-        AudioClip? clip = impactSounds[i];
-        impactSounds[i] = impactSounds[0];
-        impactSounds[0] = clip;
-        source.Pitch = 0.9f + (0.1f * Random.Value);
+        AudioClip? clip = SoundPick.Next(impactSounds, Random);
+        source.Pitch = SoundPick.Pitch(Random);
         source.PlayOneShot(clip);
     }
 }

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Effects;
@@ -15,12 +16,8 @@ public class playrandomsound : Behaviour
     {
         myaudio = GetComponent<AudioSource>();
         AudioSource source = myaudio!;
-        // Slot 0 holds the clip heard last and is never drawn; the drawn clip takes its place.
-        int i = Random.Range(1, Sounds.Length);
-        AudioClip? clip = Sounds[i];
-        Sounds[i] = Sounds[0];
-        Sounds[0] = clip;
-        source.Pitch = 0.9f + (0.1f * Random.Value);
+        AudioClip? clip = SoundPick.Next(Sounds, Random);
+        source.Pitch = SoundPick.Pitch(Random);
         source.PlayOneShot(clip);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
@@ -45,6 +46,8 @@ public class MarineTroopHitDownToRun : Behaviour
     private Rigidbody? body;
     private Animation? modelAnimation;
 
+    private static readonly PositionedSound AttackSound = new(PositionedSound.OneShotName, MinDistance: 20f);
+
     /// <summary>Clips during which a running enemy stands still (it is being hit or knocked down).</summary>
     private static readonly string[] StaggerClips = ["hit1", "fallBack", "fallToFace"];
 
@@ -57,6 +60,7 @@ public class MarineTroopHitDownToRun : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // Deliberately global: every enemy's first frame puts the whole game back to normal speed.
         Time.Scale = 1f;
         tempspeed = localSpeed;
         _me ??= Transform;
@@ -74,85 +78,34 @@ public class MarineTroopHitDownToRun : Behaviour
         Animation anim = modelAnimation ??= model!.SceneObject.GetComponent<Animation>()!;
         Transform target = player!;
 
-        // A: clips and approach.
-        if (Distance(me, target) >= attackDist)
-        {
-            anim.Play(moveAnim!.Name);
-            TurnAndRun(me, target, rb);
-            SetWrap(attackAnim, WrapMode.Loop);
-        }
-        else
-        {
-            anim.Play(attackAnim!.Name);
-            anim.Stop(moveAnim!.Name);
-        }
+        PlayClipsAndApproach(me, target, rb, anim);
 
-        // B: outside the activation radius the body stays where it is.
+        // Outside the activation radius the body stays where it is.
         if (Vector3.Distance(playerForDist!.Position, zombieForDist!.Position) > zombieActivationDistance)
         {
             rb.Constraints = RigidbodyConstraints.FreezeAll;
             return;
         }
 
-        // C1: first contact, once per enemy, holds every enemy's run for 2 s.
         if (Distance(me, target) <= attackDist && !isEnemyHitDown && !isEnemyReloadComplete)
         {
-            isEnemyHitDown = true;
-            anim.Stop(attackAnim!.Name);
-            Invoke(nameof(ReloadAnimStop), 2f);
-            rb.Constraints = RigidbodyConstraints.FreezeAll;
-            rb.UseGravity = false;
-            isEnemyReloadComplete = true;
+            StopAtFirstContact(rb, anim);
             return;
         }
 
-        // C2: run at the player.
         if (Distance(me, target) > attackDist && !isEnemyHitDown)
         {
-            rb.UseGravity = false;
-            foreach (string clip in StaggerClips)
-            {
-                if (anim.IsPlaying(clip))
-                {
-                    return;
-                }
-            }
-
-            anim.Stop(attackAnim!.Name);
-            localSpeed = tempspeed;
-            rb.Constraints = RigidbodyConstraints.None;
-            TurnAndRun(me, target, rb);
-            anim.Play(moveAnim!.Name);
+            RunAtPlayer(me, target, rb, anim);
             return;
         }
 
-        // C3: attack.
         if (Distance(me, target) <= attackDist && !GamePlay.isPause)
         {
-            localSpeed = 0f;
-            StartRoutine(AttackAnimation());
-            GamePlay.playerHealth -= healthDecrease;
-            isAttacked = true;
-            if (checkAudio)
-            {
-                PlayAudioClip(zombieAttack1!, me.Position, 1f);
-                checkAudio = false;
-                Invoke(nameof(SoliderHitPlayer), 2f);
-            }
-
-            Attack();
-            rb.Constraints = RigidbodyConstraints.FreezeAll;
+            AttackPlayer(me, rb);
             return;
         }
 
-        // C4: held (another enemy's first contact) or paused.
-        AnimationState? attackState = anim[attackAnim!.Name];
-        if (attackState != null)
-        {
-            attackState.Layer = -1;
-        }
-
-        localSpeed = tempspeed;
+        HoldTheRun(anim);
     }
 
     /// <summary>
@@ -184,21 +137,29 @@ public class MarineTroopHitDownToRun : Behaviour
     }
 
     /// <summary>
+    /// What <see cref="AttackAnimation"/> does in every attack frame. Its wait does nothing after the cross-fade, so
+    /// the cross-fade is made here at once instead of through a new routine each frame. Without the clip or the
+    /// enemy's own clip animation the routine is started after all, to report the fault as it always has.
+    /// </summary>
+    private void BlendInAttack()
+    {
+        if (attackAnim != null && GetComponent<Animation>() is { } own)
+        {
+            own.CrossFade(attackAnim.Name);
+            return;
+        }
+
+        StartRoutine(AttackAnimation());
+    }
+
+    /// <summary>
     /// A positioned one-shot: a temporary "One shot audio" object at <paramref name="position"/> plays the clip and is
     /// removed once it has played; the enemy's own source plays it too, louder.
     /// </summary>
     public void PlayAudioClip(AudioClip clip, Vector3 position, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        SceneObject temp = CreateObject("One shot audio");
-        temp.Transform.Position = position;
-        AudioSource source = temp.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.MinDistance = 20f;
-        source.SpatialBlend = 1f;
-        source.DestroyObjectWhenDone = true;
-        source.Play();
+        AttackSound.Play(Engine, clip, position, volume);
         GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
     }
 
@@ -216,6 +177,84 @@ public class MarineTroopHitDownToRun : Behaviour
     }
 
     private static float Distance(Transform a, Transform b) => Vector3.Distance(a.Position, b.Position);
+
+    /// <summary>Every frame, near or far: out of reach the run clip plays and the enemy turns and runs; in reach the
+    /// attack clip plays.</summary>
+    private void PlayClipsAndApproach(Transform me, Transform target, Rigidbody rb, Animation anim)
+    {
+        if (Distance(me, target) >= attackDist)
+        {
+            anim.Play(moveAnim!.Name);
+            TurnAndRun(me, target, rb);
+            SetWrap(attackAnim, WrapMode.Loop);
+        }
+        else
+        {
+            anim.Play(attackAnim!.Name);
+            anim.Stop(moveAnim!.Name);
+        }
+    }
+
+    /// <summary>The first contact, once per enemy: it stops and freezes, and holds every enemy's run for 2 s.</summary>
+    private void StopAtFirstContact(Rigidbody rb, Animation anim)
+    {
+        isEnemyHitDown = true;
+        anim.Stop(attackAnim!.Name);
+        Invoke(nameof(ReloadAnimStop), 2f);
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
+        rb.UseGravity = false;
+        isEnemyReloadComplete = true;
+    }
+
+    /// <summary>Runs at the player at full speed, unless a hit or knock-down clip holds it where it stands.</summary>
+    private void RunAtPlayer(Transform me, Transform target, Rigidbody rb, Animation anim)
+    {
+        rb.UseGravity = false;
+        foreach (string clip in StaggerClips)
+        {
+            if (anim.IsPlaying(clip))
+            {
+                return;
+            }
+        }
+
+        anim.Stop(attackAnim!.Name);
+        localSpeed = tempspeed;
+        rb.Constraints = RigidbodyConstraints.None;
+        TurnAndRun(me, target, rb);
+        anim.Play(moveAnim!.Name);
+    }
+
+    /// <summary>In reach: stands, drains the level health this frame and growls at most every 2 s.</summary>
+    private void AttackPlayer(Transform me, Rigidbody rb)
+    {
+        localSpeed = 0f;
+        BlendInAttack();
+        GamePlay.playerHealth -= healthDecrease;
+        isAttacked = true;
+        if (checkAudio)
+        {
+            PlayAudioClip(zombieAttack1!, me.Position, 1f);
+            checkAudio = false;
+            Invoke(nameof(SoliderHitPlayer), 2f);
+        }
+
+        Attack();
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    /// <summary>Out of reach while another enemy's first contact holds the run, or in reach while paused: the attack
+    /// clip's layer drops and the run speed comes back.</summary>
+    private void HoldTheRun(Animation anim)
+    {
+        AnimationState? attackState = anim[attackAnim!.Name];
+        if (attackState != null)
+        {
+            attackState.Layer = -1;
+        }
+
+        localSpeed = tempspeed;
+    }
 
     /// <summary>
     /// Turns <paramref name="me"/> toward the target (heading only) and moves the body along its forward axis. The

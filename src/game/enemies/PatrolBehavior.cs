@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Enemies;
@@ -18,6 +19,8 @@ public class PatrolBehavior : Behaviour
 
     /// <summary>Distance at which a patrol point counts as reached.</summary>
     public const float ArrivalDistance = 5f;
+
+    private static readonly PositionedSound RoarSound = new("Animal Hit", MinDistance: 150f);
 
     public Transform[] patrolPoints = [];
     public float patrolWalkSpeed = 2f;
@@ -121,15 +124,7 @@ public class PatrolBehavior : Behaviour
     public void PlayAudioClipAnimalHit(AudioClip clip, Vector3 position, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        SceneObject temp = CreateObject("Animal Hit");
-        temp.Transform.Position = position;
-        AudioSource source = temp.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.MinDistance = 150f;
-        source.SpatialBlend = 1f;
-        source.Play();
-        Destroy(temp, clip.Length);
+        RoarSound.Play(Engine, clip, position, volume);
     }
 
     private void CrossFadeRandom(AnimationClip[] clips)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -148,13 +149,9 @@ public class creeper : Behaviour
             return;
         }
 
-        int n = hurtSounds.Length == 1 ? 0 : Random.Range(1, hurtSounds.Length);
-        AudioClip clip = hurtSounds[n];
-        source.Clip = clip;
-        source.Pitch = 0.9f + (0.1f * Random.Value);
+        source.Clip = SoundPick.Next(hurtSounds, Random);
+        source.Pitch = SoundPick.Pitch(Random);
         source.Play();
-        hurtSounds[n] = hurtSounds[0];
-        hurtSounds[0] = clip;
     }
 
     private AnimationState? DeathState() =>

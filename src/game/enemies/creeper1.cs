@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -47,7 +48,7 @@ public class creeper1 : Behaviour
     /// <summary>Hits the player (its behaviours and those of its ancestors) for 50; does nothing without a player.</summary>
     public void Attack()
     {
-        player?.SendMessageUpwards("Damage", AttackDamage);
+        player?.SendMessageUpwards(Messages.Damage, AttackDamage);
     }
 
     protected override void OnFrameStep()

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Flow;
@@ -47,7 +48,7 @@ public class DinaGameMenu : Behaviour
         if (gui.Button(new Rect(0.007f * w, 0.007f * w, 0.07f * w, 0.13f * h), GuiContent.None, gui.CustomStyle(7)))
         {
             Click();
-            Scenes.Load(0);
+            Scenes.Load(SceneIndex.Splash);
         }
 
         (bool unlocked, Texture? open, Texture? locked, int scene, bool click, bool busy) = Page(counter);
@@ -95,14 +96,16 @@ public class DinaGameMenu : Behaviour
         }
     }
 
+    // The pages' play buttons carry the scene numbers 1, 2, 3, 5, 6 and 6 of the menu's design; in this game's list
+    // those numbers open the scenes named here.
     private (bool Unlocked, Texture? Open, Texture? Locked, int Scene, bool Click, bool Busy) Page(int page) => page switch
     {
-        0 => (true, GameLevel1, null, 1, true, true),
-        1 => (Cleared("level1cleared"), Gamelevel2, LevelLocked2, 2, false, true),
-        2 => (Cleared("level2cleared"), Gamelevel3, LevelLocked3, 3, false, true),
-        3 => (Cleared("level3cleared"), null, LevelLocked4, 5, false, true),
-        4 => (Cleared("level4cleared"), null, LevelLocked5, 6, false, false),
-        _ => (Cleared("level5cleared"), null, LevelLocked6, 6, true, false),
+        0 => (true, GameLevel1, null, SceneIndex.MainMenu, true, true),
+        1 => (Cleared("level1cleared"), Gamelevel2, LevelLocked2, SceneIndex.LevelSelect, false, true),
+        2 => (Cleared("level2cleared"), Gamelevel3, LevelLocked3, SceneIndex.RewardedCoins, false, true),
+        3 => (Cleared("level3cleared"), null, LevelLocked4, SceneIndex.Level3, false, true),
+        4 => (Cleared("level4cleared"), null, LevelLocked5, SceneIndex.Level1, false, false),
+        _ => (Cleared("level5cleared"), null, LevelLocked6, SceneIndex.Level1, true, false),
     };
 
     private bool Cleared(string key) => Settings.GetString(key) == "true";

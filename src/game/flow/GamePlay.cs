@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -39,6 +40,14 @@ public class GamePlay : Behaviour, IKillTarget
 
     /// <summary>True while the P key may pause; re-armed by <see cref="ResumeBtn"/>.</summary>
     public bool isPausePressed = true;
+
+    /// <summary>The game-over sound's object is heard flat and stays with the scene: it plays once per level screen.</summary>
+    private readonly TextCache<(int Kills, int Total)> counterLabel =
+        new(static c => "Total " + c.Kills.ToString(CultureInfo.InvariantCulture) + "/" + c.Total.ToString(CultureInfo.InvariantCulture));
+
+    private readonly TextCache<int> healthLabel = new(static h => "Health " + h.ToString(CultureInfo.InvariantCulture));
+
+    private static readonly PositionedSound ScreenSound = new(PositionedSound.OneShotName, MinDistance: 20f, Spatial: false, RemovedWhenDone: false);
 
     int IKillTarget.KillTarget => total;
 
@@ -82,9 +91,10 @@ public class GamePlay : Behaviour, IKillTarget
 
         if (counter != null)
         {
-            counter.Value = "Total " + KillCounter.Read(Settings).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            counter.Value = counterLabel.For((KillCounter.Read(Settings), total));
         }
 
+        // One more timed clear is scheduled in every frame that finds the flag set; each clears it when it runs.
         if (AttackFlag.IsSet)
         {
             Invoke(nameof(ftn), 1f);
@@ -92,7 +102,7 @@ public class GamePlay : Behaviour, IKillTarget
 
         if (playerHealth > 0f && playerHealthText != null)
         {
-            playerHealthText.Value = "Health " + ((int)playerHealth).ToString(CultureInfo.InvariantCulture);
+            playerHealthText.Value = healthLabel.For((int)playerHealth);
         }
 
         if (playerHealth <= 0f && checkAdd)
@@ -136,7 +146,7 @@ public class GamePlay : Behaviour, IKillTarget
 
     public void MenuBtn()
     {
-        Scenes.Load(1);
+        Scenes.Load(SceneIndex.MainMenu);
         AdGate.Call(Engine, AdCall.ShowAllInterstitialAds);
     }
 
@@ -146,13 +156,7 @@ public class GamePlay : Behaviour, IKillTarget
     /// </summary>
     private void PlayAudioClip(AudioClip? clip, Vector3 position, float volume)
     {
-        SceneObject shot = CreateObject("One shot audio");
-        shot.Transform.Position = position;
-        AudioSource source = shot.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        source.MinDistance = 20f;
-        source.Play();
+        ScreenSound.Play(Engine, clip, position, volume);
         GetComponent<AudioSource>()?.PlayOneShot(clip, 2f);
     }
 

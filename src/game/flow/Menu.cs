@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -50,5 +51,5 @@ public class Menu : Behaviour
         AdGate.CallFromMenu(Engine, AdCall.HideAllBannerAds);
     }
 
-    public void PlayBtn() => Scenes.Load(2);
+    public void PlayBtn() => Scenes.Load(SceneIndex.LevelSelect);
 }

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Flow;
@@ -7,5 +8,5 @@ public class SplashScreenScene : Behaviour
 {
     protected override void OnFirstFrame() => Invoke(nameof(LoadNextScene), 3f);
 
-    public void LoadNextScene() => Scenes.Load(1);
+    public void LoadNextScene() => Scenes.Load(SceneIndex.MainMenu);
 }

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 
 namespace CreeperHunt.Game.Flow;
@@ -9,5 +10,5 @@ public class playerfire2 : LevelObjective
 
     protected override void OnFrameStep() => RunClearTest();
 
-    public void NextLevel() => LoadNext(4);
+    public void NextLevel() => LoadNext(SceneIndex.Level2);
 }

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Rules;
 
 namespace CreeperHunt.Game.Flow;
@@ -9,5 +10,5 @@ public class playerfire3 : LevelObjective
 
     protected override void OnFrameStep() => RunClearTest();
 
-    public void NextLevel() => LoadNext(5);
+    public void NextLevel() => LoadNext(SceneIndex.Level3);
 }

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
@@ -14,21 +15,14 @@ public class TriggerClip : Behaviour
 
     private weaponselector? inventory;
 
-    protected override void OnFirstFrame()
-    {
-        player ??= FindObject("playerController");
-        inventory = player?.GetComponent<weaponselector>();
-    }
+    protected override void OnFirstFrame() => inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (PlayerPickup.TouchedByPlayer(other))
         {
-            return;
+            inventory!.PickAmmo(weaponNumber, ammo);
+            PlayerPickup.Collected(this, inventory);
         }
-
-        inventory!.PickAmmo(weaponNumber, ammo);
-        inventory.playSwithSound();
-        Destroy(SceneObject);
     }
 }

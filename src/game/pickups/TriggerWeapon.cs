@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
@@ -13,21 +14,14 @@ public class TriggerWeapon : Behaviour
 
     private weaponselector? inventory;
 
-    protected override void OnFirstFrame()
-    {
-        player ??= FindObject("playerController");
-        inventory = player?.GetComponent<weaponselector>();
-    }
+    protected override void OnFirstFrame() => inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (PlayerPickup.TouchedByPlayer(other))
         {
-            return;
+            inventory!.HaveWeapons[weaponNumber] = true;
+            PlayerPickup.Collected(this, inventory);
         }
-
-        inventory!.HaveWeapons[weaponNumber] = true;
-        inventory.playSwithSound();
-        Destroy(SceneObject);
     }
 }

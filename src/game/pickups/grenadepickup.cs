@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
@@ -11,21 +12,14 @@ public class grenadepickup : Behaviour
 
     private weaponselector? inventory;
 
-    protected override void OnFirstFrame()
-    {
-        player ??= FindObject("playerController");
-        inventory = player?.GetComponent<weaponselector>();
-    }
+    protected override void OnFirstFrame() => inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player"))
+        if (PlayerPickup.TouchedByPlayer(other))
         {
-            return;
+            inventory!.grenade += 1;
+            PlayerPickup.Collected(this, inventory);
         }
-
-        inventory!.grenade += 1;
-        inventory.playSwithSound();
-        Destroy(SceneObject);
     }
 }

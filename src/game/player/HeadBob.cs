@@ -83,9 +83,32 @@ public class HeadBob : Behaviour
         bool climbing = playercontrol!.climbladder;
         Vector3 lv = playercontrol.localvelocity;
 
-        RigSpring.Step(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
+        BobRig.Spring(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
             springVelocityThreshold, springPositionThreshold, dt);
+        SetModeValues(climbing);
 
+        // The bob values come from the phase before this frame's advance.
+        float sx = MathF.Sin(headbobStepCounter * climbratio) * bobX * aimratio;
+        float sy = MathF.Sin(2f * headbobStepCounter) * bobY * aimratio;
+
+        PlayJumpAndLandingSounds(grounded);
+        if (grounded || climbing)
+        {
+            AdvancePhaseAndFootsteps(lv, sx, parent);
+        }
+
+        currentrotation = BobRig.Roll(lv.X, maxSway);
+        wantedposition = new Vector3(sx, yPos - sy, 0f);
+        BobRig.Ease(Transform, tilt, currentrotation, startPosition, wantedposition, moveSpeed, dt);
+
+        prevGrounded = grounded;
+        parentLastPosition = parent;
+    }
+
+    /// <summary>On the ground the spring moves the view fully; on a ladder it moves it far less and the sideways
+    /// bob runs at twice the frequency.</summary>
+    private void SetModeValues(bool climbing)
+    {
         if (!climbing)
         {
             climbratio = 1f;
@@ -98,10 +121,11 @@ public class HeadBob : Behaviour
             yPos = springPos * jumplandMove / 20f;
             tilt = -springPos * jumplandRotation / 5f;
         }
+    }
 
-        float sx = MathF.Sin(headbobStepCounter * climbratio) * bobX * aimratio;
-        float sy = MathF.Sin(2f * headbobStepCounter) * bobY * aimratio;
-
+    /// <summary>Losing the ground sounds a jump (walking off an edge too); regaining it sounds the landing.</summary>
+    private void PlayJumpAndLandingSounds(bool grounded)
+    {
         if (!prevGrounded && grounded)
         {
             PlayClip(LandSound);
@@ -110,41 +134,31 @@ public class HeadBob : Behaviour
         {
             PlayClip(JumpSound);
         }
+    }
 
-        if (grounded || climbing)
+    /// <summary>Standing still resets the phase; walking advances it and sounds a footstep each time the bob swings
+    /// out to either side.</summary>
+    private void AdvancePhaseAndFootsteps(Vector3 lv, float sx, Vector3 parent)
+    {
+        if (lv.Length() <= 0.2f)
         {
-            if (lv.Length() <= 0.2f)
-            {
-                headbobStepCounter = 0f;
-                didplaysound = false;
-            }
-            else
-            {
-                if ((sx <= -0.05f || sx >= 0.05f) && !didplaysound)
-                {
-                    PlayFootstep();
-                    didplaysound = true;
-                }
-
-                if (sx >= -0.05f && sx <= 0.05f)
-                {
-                    didplaysound = false;
-                }
-
-                headbobStepCounter += Vector3.Distance(parentLastPosition, parent) * headbobSpeed;
-            }
+            headbobStepCounter = 0f;
+            didplaysound = false;
+            return;
         }
 
-        currentrotation = lv.X > 0.2f || lv.X < -0.2f ? maxSway * lv.X : 0f;
+        if ((sx <= -0.05f || sx >= 0.05f) && !didplaysound)
+        {
+            PlayFootstep();
+            didplaysound = true;
+        }
 
-        Quaternion target = MathX.Euler(tilt, 0f, currentrotation);
-        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, target, MathX.Clamp01(moveSpeed * dt));
+        if (sx >= -0.05f && sx <= 0.05f)
+        {
+            didplaysound = false;
+        }
 
-        wantedposition = new Vector3(sx, yPos - sy, 0f);
-        Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, startPosition + wantedposition, 20f * dt);
-
-        prevGrounded = grounded;
-        parentLastPosition = parent;
+        headbobStepCounter = BobRig.Advance(headbobStepCounter, parentLastPosition, parent, headbobSpeed);
     }
 
     private void PlayClip(AudioClip? clip)

@@ -62,13 +62,31 @@ public class WeaponRoot : Behaviour
         CharacterController cc = controller!;
         Vector3 lv = playercontrol!.localvelocity;
 
-        RigSpring.Step(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
+        BobRig.Spring(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
             springVelocityThreshold, springPositionThreshold, dt);
         float yPos = springPos * jumplandMove;
         float tilt = -springPos * jumplandRotation;
+        SetBobAndSwayFactors(TouchControls.Held(Input, "Aim"), playercontrol.running);
 
-        bool aiming = Input.GetButton("Aim") || Input.GetAxis("Aim") > 0.1f;
-        bool running = playercontrol.running;
+        // The bob values come from the phase before this frame's advance.
+        float sx = MathF.Sin(headbobStepCounter) * bobX * currentbob;
+        float sy = MathF.Sin(2f * headbobStepCounter) * bobY * currentbob;
+
+        if (cc.IsGrounded)
+        {
+            AdvancePhase(cc, parent);
+        }
+
+        currentrotation = BobRig.Roll(lv.X, currentsway);
+        wantedposition = new Vector3(sx, yPos - sy, 0f);
+        BobRig.Ease(Transform, tilt, currentrotation, startPosition, wantedposition, moveSpeed, dt);
+
+        parentLastPosition = parent;
+    }
+
+    /// <summary>Aiming (and not running) calms the weapon; running swings it twice as far as walking.</summary>
+    private void SetBobAndSwayFactors(bool aiming, bool running)
+    {
         if (aiming && !running)
         {
             currentbob = aimbob;
@@ -79,30 +97,18 @@ public class WeaponRoot : Behaviour
             currentbob = normalbob;
             currentsway = running ? maxSway : maxSway * 0.5f;
         }
+    }
 
-        float sx = MathF.Sin(headbobStepCounter) * bobX * currentbob;
-        float sy = MathF.Sin(2f * headbobStepCounter) * bobY * currentbob;
-
-        if (cc.IsGrounded)
+    /// <summary>The phase follows the controller's speed: it advances while the player moves and resets at rest.</summary>
+    private void AdvancePhase(CharacterController cc, Vector3 parent)
+    {
+        if (cc.Velocity.Length() > 0.2f)
         {
-            if (cc.Velocity.Length() > 0.2f)
-            {
-                headbobStepCounter += Vector3.Distance(parentLastPosition, parent) * headbobSpeed;
-            }
-            else
-            {
-                headbobStepCounter = 0f;
-            }
+            headbobStepCounter = BobRig.Advance(headbobStepCounter, parentLastPosition, parent, headbobSpeed);
         }
-
-        currentrotation = lv.X > 0.2f || lv.X < -0.2f ? lv.X * currentsway : 0f;
-
-        Quaternion target = MathX.Euler(tilt, 0f, currentrotation);
-        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, target, MathX.Clamp01(moveSpeed * dt));
-
-        wantedposition = new Vector3(sx, yPos - sy, 0f);
-        Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, startPosition + wantedposition, 20f * dt);
-
-        parentLastPosition = parent;
+        else
+        {
+            headbobStepCounter = 0f;
+        }
     }
 }

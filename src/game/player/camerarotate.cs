@@ -32,6 +32,7 @@ public class camerarotate : Behaviour
 
     protected override void OnFrameStep()
     {
+        // The key is read held, not pressed: holding Escape flips the cursor in every frame it stays down.
         if (Input.GetKey(Key.Escape))
         {
             stop = !stop;

@@ -115,6 +115,9 @@ public class playercontroller : Behaviour
     private bool prevGrounded;
     private string healthValue = string.Empty;
 
+    // Keyed by the bits of the rounded value, so that 0 and -0 (shown as "-0") keep their own texts.
+    private readonly TextCache<long> healthValueText = new(static bits => BitConverter.Int64BitsToDouble(bits).ToString(CultureInfo.InvariantCulture));
+
     private CharacterController? controller;
     private playerrotate? rotator;
     private IWeaponInventory? inventory;
@@ -192,7 +195,7 @@ public class playercontroller : Behaviour
             hitpoints += regen * dt;
         }
 
-        healthValue = Math.Round(hitpoints / 10f, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        healthValue = healthValueText.For(BitConverter.DoubleToInt64Bits(Math.Round(hitpoints / 10f, MidpointRounding.ToEven)));
         if (healthtext != null)
         {
             healthtext.Value = healthValue;
@@ -212,7 +215,7 @@ public class playercontroller : Behaviour
     /// lowers the hit points (no clamp; death is noticed by the next frame step).</summary>
     public void Damage(float damage)
     {
-        recoilCamera?.SceneObject.SendMessage("dorecoil", damage / 3f);
+        recoilCamera?.SceneObject.SendMessage(Messages.DoRecoil, damage / 3f);
         if (!myAudioSource!.IsPlaying && hitpoints >= 0f)
         {
             AudioClip? clip = SoundPick.Next(hurtsounds, Random);
@@ -288,6 +291,9 @@ public class playercontroller : Behaviour
         moveDirection.Z = targetVelocity.Z;
     }
 
+    /// <summary>The crouch toggle. <c>crouching</c> tells what the next press does, not the pose the player is in:
+    /// when set, the press crouches and clears it; when clear, it stands up (unless the head-room ray hits) and sets
+    /// it. It starts clear, so the first press after the start, or after a climb, only stands up.</summary>
     private void ToggleCrouch()
     {
         bool blocked = Engine.Physics.Raycast(Transform.Position, MathX.Up, 1.8f, mask);

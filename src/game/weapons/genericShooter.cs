@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 
@@ -158,116 +159,22 @@ public class genericShooter : Behaviour
 
     protected override void OnFrameStep()
     {
-        Animation anim = myanimation!;
-        weaponselector selector = inventory!;
         float dt = Time.FrameTime;
-
-        // 1. Reload on request.
-        if (Input.GetButton("Reload") && currentammo != clipSize && ammo >= 1)
-        {
-            reload();
-        }
-
-        // 2.-3. Pose step; the resolver always carries the spread of the weapon in hand.
+        ReloadOnRequest();
         float step = speed * dt;
+
+        // The resolver serves every firearm, so it always carries the spread of the weapon in hand.
         weaponfirer!.inaccuracy = inaccuracy;
+        EaseFieldsOfView(dt);
+        (float swayPitch, float swayYaw) = SwayInput();
 
-        // 4. Fields of view ease towards their targets.
-        Camera? main = Engine.MainCamera;
-        if (main != null)
-        {
-            main.FieldOfView = MathX.Lerp(main.FieldOfView, nextField, 2f * dt);
-        }
-
-        weaponcamera!.FieldOfView = MathX.Lerp(weaponcamera.FieldOfView, weaponnextfield, 2f * dt);
-
-        // 5. Sway follows the look input.
-        float swayPitch = Input.GetAxis("Mouse Y") * 20f * Time.SmoothFrameTime;
-        float swayYaw = Input.GetAxis("Mouse X") * 20f * Time.SmoothFrameTime;
-
-        // 6. The HUD shows this weapon's clip.
-        selector.currentammo = currentammo;
-
-        // 7. Grenade on request, at most one start per second of level time across all weapons.
-        if (Input.GetButton("ThrowGrenade") && !anim.IsPlaying() && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
-        {
-            selector.lastGrenade = Time.LevelTime;
-            StartRoutine(setThrowGrenade());
-        }
-
-        // 8. Pose.
-        Transform model = Transform;
-        if (retract)
-        {
-            canaim = false;
-            canfire = false;
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, retractPos, step * 2f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol!.running)
-        {
-            canfire = false;
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, runposition, step);
-            wantedrotation = new Vector3(swayPitch + runXrotation, swayYaw + runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = new Vector3(swayPitch, swayYaw, 0f);
-            if (Held("Aim") && canaim)
-            {
-                inaccuracy = spreadAim;
-                model.LocalPosition = MathX.MoveTowards(model.LocalPosition, aimposition, step);
-                nextField = aimFOV;
-                weaponnextfield = weaponaimFOV;
-            }
-            else
-            {
-                inaccuracy = spreadNormal;
-                model.LocalPosition = MathX.MoveTowards(model.LocalPosition, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-            }
-        }
-
-        // 9. Sway.
-        model.LocalRotation = Quaternion.Lerp(model.LocalRotation, MathX.Euler(wantedrotation), MathX.Clamp01(step));
-
-        // 10. Empty clip: a dry weapon clicks; with a reserve left it reloads.
-        if (currentammo <= 0 && ammo <= 0)
-        {
-            canfire = false;
-            canreload = false;
-            if (Held("Fire1") && !myAudioSource!.IsPlaying)
-            {
-                myAudioSource.PlayOneShot(emptySound!);
-            }
-        }
-        else
-        {
-            canreload = true;
-            if (currentammo <= 0)
-            {
-                reload();
-            }
-        }
-
-        // 11. Trigger; the crosshair shows while the weapon can fire, except while aiming.
-        if (!isreloading && canfire)
-        {
-            selector.showAIM(weaponnextfield != weaponaimFOV);
-            if (Held("Fire1"))
-            {
-                fire();
-            }
-        }
-        else
-        {
-            selector.showAIM(false);
-        }
+        // The HUD shows the clip of the weapon in hand.
+        inventory!.currentammo = currentammo;
+        ThrowGrenadeOnRequest();
+        TakePose(step, swayPitch, swayYaw);
+        SwayModel(step);
+        CheckEmptyClip();
+        PullTrigger();
     }
 
     /// <summary>One shot, unless a clip of the weapon is still playing.</summary>
@@ -372,7 +279,7 @@ public class genericShooter : Behaviour
         retract = true;
         SceneObject arm = grenadethrower!.SceneObject;
         arm.SetActive(true);
-        arm.BroadcastMessage("throwstuff", null, requireReceiver: true);
+        arm.BroadcastMessage(Messages.ThrowStuff, null, requireReceiver: true);
         float throwLength = arm.GetComponent<Animation>()!["throwAnim"]!.Length;
         yield return new WaitSeconds(throwLength);
         retract = false;
@@ -380,6 +287,127 @@ public class genericShooter : Behaviour
         arm.SetActive(false);
     }
 
-    /// <summary>"Fire1" and "Aim" also count as held when their axis reads above 0.1.</summary>
-    private bool Held(string name) => Input.GetButton(name) || Input.GetAxis(name) > 0.1f;
+    private void ReloadOnRequest()
+    {
+        if (Input.GetButton("Reload") && currentammo != clipSize && ammo >= 1)
+        {
+            reload();
+        }
+    }
+
+    /// <summary>Both cameras' fields of view ease towards the targets that the pose sets.</summary>
+    private void EaseFieldsOfView(float dt)
+    {
+        Camera? main = Engine.MainCamera;
+        if (main != null)
+        {
+            main.FieldOfView = MathX.Lerp(main.FieldOfView, nextField, 2f * dt);
+        }
+
+        weaponcamera!.FieldOfView = MathX.Lerp(weaponcamera.FieldOfView, weaponnextfield, 2f * dt);
+    }
+
+    /// <summary>The model sways after the look input.</summary>
+    private (float Pitch, float Yaw) SwayInput() =>
+        (Input.GetAxis("Mouse Y") * 20f * Time.SmoothFrameTime, Input.GetAxis("Mouse X") * 20f * Time.SmoothFrameTime);
+
+    /// <summary>A grenade throw starts at most once a second of level time, across all weapons, and only while no
+    /// clip of this weapon plays.</summary>
+    private void ThrowGrenadeOnRequest()
+    {
+        weaponselector selector = inventory!;
+        if (Input.GetButton("ThrowGrenade") && !myanimation!.IsPlaying() && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
+        {
+            selector.lastGrenade = Time.LevelTime;
+            StartRoutine(setThrowGrenade());
+        }
+    }
+
+    /// <summary>The first pose that applies: pulled back for a grenade throw, carried while running, or aimed or at
+    /// rest; each sets the fields of view, what the weapon may do and where the model moves.</summary>
+    private void TakePose(float step, float swayPitch, float swayYaw)
+    {
+        Transform model = Transform;
+        if (retract)
+        {
+            canaim = false;
+            canfire = false;
+            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, retractPos, step * 2f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else if (playercontrol!.running)
+        {
+            canfire = false;
+            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, runposition, step);
+            wantedrotation = new Vector3(swayPitch + runXrotation, swayYaw + runYrotation, 0f);
+            nextField = normalFOV;
+            weaponnextfield = weaponnormalFOV;
+        }
+        else
+        {
+            canfire = true;
+            wantedrotation = new Vector3(swayPitch, swayYaw, 0f);
+            if (TouchControls.Held(Input, "Aim") && canaim)
+            {
+                inaccuracy = spreadAim;
+                model.LocalPosition = MathX.MoveTowards(model.LocalPosition, aimposition, step);
+                nextField = aimFOV;
+                weaponnextfield = weaponaimFOV;
+            }
+            else
+            {
+                inaccuracy = spreadNormal;
+                model.LocalPosition = MathX.MoveTowards(model.LocalPosition, normalposition, step);
+                nextField = normalFOV;
+                weaponnextfield = weaponnormalFOV;
+            }
+        }
+    }
+
+    /// <summary>The model turns towards the sway that the pose chose.</summary>
+    private void SwayModel(float step) =>
+        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, MathX.Euler(wantedrotation), MathX.Clamp01(step));
+
+    /// <summary>A dry weapon (clip and reserve empty) cannot fire and clicks on the trigger; an empty clip with a
+    /// reserve left reloads.</summary>
+    private void CheckEmptyClip()
+    {
+        if (currentammo <= 0 && ammo <= 0)
+        {
+            canfire = false;
+            canreload = false;
+            if (TouchControls.Held(Input, "Fire1") && !myAudioSource!.IsPlaying)
+            {
+                myAudioSource.PlayOneShot(emptySound!);
+            }
+        }
+        else
+        {
+            canreload = true;
+            if (currentammo <= 0)
+            {
+                reload();
+            }
+        }
+    }
+
+    /// <summary>Fires while the trigger is held and the weapon can fire; the crosshair shows then, except while
+    /// aiming, and hides otherwise.</summary>
+    private void PullTrigger()
+    {
+        weaponselector selector = inventory!;
+        if (!isreloading && canfire)
+        {
+            selector.showAIM(weaponnextfield != weaponaimFOV);
+            if (TouchControls.Held(Input, "Fire1"))
+            {
+                fire();
+            }
+        }
+        else
+        {
+            selector.showAIM(false);
+        }
+    }
 }

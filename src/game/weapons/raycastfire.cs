@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Weapons;
@@ -119,7 +120,7 @@ public class raycastfire : Behaviour
     {
         hit.Rigidbody?.AddForceAtPosition(push, hit.Point, ForceMode.Force);
         SceneObject target = hit.SceneObject;
-        target.SendMessageUpwards("Damage", amount);
+        target.SendMessageUpwards(Messages.Damage, amount);
         return target;
     }
 

@@ -56,6 +56,8 @@ public class weaponselector : Behaviour, IWeaponInventory
         set => hideweapons = value;
     }
 
+    void IWeaponInventory.PlaySwitchSound() => playSwithSound();
+
     public Text? ammotext;
     public Text? grenadetext;
 
@@ -67,6 +69,8 @@ public class weaponselector : Behaviour, IWeaponInventory
 
     private int oldAmmo = -1;
     private int oldTotalAmmo = -1;
+
+    private readonly TextCache<int> grenadeLabel = new(static g => g.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Number of the weapon that the last switch put away.</summary>
     internal int PreviousWeapon => previousWeapon;
@@ -109,7 +113,7 @@ public class weaponselector : Behaviour, IWeaponInventory
 
         if (grenadetext != null)
         {
-            grenadetext.Value = grenade.ToString(CultureInfo.InvariantCulture);
+            grenadetext.Value = grenadeLabel.For(grenade);
         }
 
         float axis = Input.GetAxis("CycleWeapons");
@@ -127,6 +131,8 @@ public class weaponselector : Behaviour, IWeaponInventory
             Switch(PreviousOwned());
         }
 
+        // oldhideweapons catches up only when the routine ends, so every frame of its wait starts one more; each
+        // repeats the same steps on the same weapon.
         if (hideweapons != oldhideweapons)
         {
             StartRoutine(hideweapons ? hidecurrentWeapon(currentWeapon) : unhidecurrentWeapon(currentWeapon));
@@ -153,7 +159,7 @@ public class weaponselector : Behaviour, IWeaponInventory
         WeaponsAmmo[weaponNumber] += amountAmmo;
         if (weaponNumber == currentWeapon)
         {
-            Weapons[weaponNumber].SceneObject.BroadcastMessage("pickAmmo", WeaponsAmmo[weaponNumber], requireReceiver: true);
+            Weapons[weaponNumber].SceneObject.BroadcastMessage(Messages.PickAmmo, WeaponsAmmo[weaponNumber], requireReceiver: true);
         }
     }
 
@@ -165,17 +171,17 @@ public class weaponselector : Behaviour, IWeaponInventory
     /// <summary>Hand-over: the old weapon retracts for half a second, then the new one is activated and readied.</summary>
     public IEnumerator selectWeapon(int index)
     {
-        Weapons[previousWeapon].SceneObject.BroadcastMessage("doRetract");
+        Weapons[previousWeapon].SceneObject.BroadcastMessage(Messages.DoRetract);
         yield return new WaitSeconds(0.5f);
         Weapons[previousWeapon].SceneObject.SetActive(false);
         Weapons[index].SceneObject.SetActive(true);
-        Weapons[index].SceneObject.BroadcastMessage("doNormal");
+        Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
     }
 
     /// <summary>Puts the weapon away while the player climbs.</summary>
     public IEnumerator hidecurrentWeapon(int index)
     {
-        Weapons[index].SceneObject.BroadcastMessage("doRetract");
+        Weapons[index].SceneObject.BroadcastMessage(Messages.DoRetract);
         yield return new WaitSeconds(0.15f);
         Weapons[index].SceneObject.SetActive(false);
         oldhideweapons = hideweapons;
@@ -186,7 +192,7 @@ public class weaponselector : Behaviour, IWeaponInventory
     {
         yield return new WaitSeconds(0.15f);
         Weapons[index].SceneObject.SetActive(true);
-        Weapons[index].SceneObject.BroadcastMessage("doNormal");
+        Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
         oldhideweapons = hideweapons;
     }
 

@@ -94,6 +94,23 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(text, play.counter!.Value);
     }
 
+    [Fact]
+    public void TheHudTextsAreMadeAgainOnlyWhenTheirValuesChange()
+    {
+        Engine e = Level(total: 5);
+        e.Run(1);
+        string counter = play.counter!.Value, health = play.playerHealthText!.Value;
+        e.Run(3);
+        Assert.Same(counter, play.counter.Value);
+        Assert.Same(health, play.playerHealthText.Value);
+
+        KillCounter.Add(e.Settings, 1);
+        GamePlay.playerHealth = 99.5f;
+        e.Run(1);
+        Assert.Equal("Total 1/5", play.counter.Value);
+        Assert.Equal("Health 99", play.playerHealthText.Value);
+    }
+
     [Theory]
     [InlineData(87.9f, "Health 87")]
     [InlineData(0.4f, "Health 0")]

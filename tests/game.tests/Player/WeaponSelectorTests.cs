@@ -151,6 +151,20 @@ public class WeaponSelectorTests
         Assert.Equal("3", f.Selector.grenadetext!.Value);
     }
 
+    [Fact]
+    public void TheGrenadeTextIsMadeAgainOnlyWhenTheCountChanges()
+    {
+        var f = SelectorFixture.Create(count: 2, setup: s => s.grenade = 1000); // above the small numbers whose texts the runtime keeps ready
+        f.Run(1);
+        string shown = f.Selector.grenadetext!.Value;
+        f.Run(3);
+        Assert.Same(shown, f.Selector.grenadetext.Value);
+
+        f.Selector.grenade = 12;
+        f.Run(1);
+        Assert.Equal("12", f.Selector.grenadetext.Value);
+    }
+
     [Theory]
     [InlineData(0, 30, true)]
     [InlineData(1, 12, false)] // a weapon not in hand only gains reserve

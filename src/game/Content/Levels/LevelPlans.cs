@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 
 namespace CreeperHunt.Game.Content.Levels;
 
@@ -15,7 +16,7 @@ public static class LevelPlans
     {
         var plan = new LevelPlan
         {
-            SceneName = "Level1",
+            SceneName = SceneName.Level1,
             Number = 1,
             Seed = 11,
             KillTarget = 5,
@@ -64,7 +65,7 @@ public static class LevelPlans
     {
         var plan = new LevelPlan
         {
-            SceneName = "Level2",
+            SceneName = SceneName.Level2,
             Number = 2,
             Seed = 23,
             KillTarget = 8,
@@ -120,7 +121,7 @@ public static class LevelPlans
     {
         var plan = new LevelPlan
         {
-            SceneName = "Level3",
+            SceneName = SceneName.Level3,
             Number = 3,
             Seed = 37,
             KillTarget = 12,

@@ -135,7 +135,7 @@ public static class LevelScenery
             box.Size = new Vector3(0.7f, height, length);
         }
 
-        // Health pickups come later; their spots are marked on the ground.
+        // The spots where health pickups belong are marked on the ground.
         Mesh marker = SceneryMeshes.HealthMarker(new Color(0.95f, 0.95f, 0.92f), new Color(0.85f, 0.12f, 0.12f));
         var markerMaterial = new Material(Color.White, null, "health marker") { Emission = new Color(0.15f, 0.03f, 0.03f) };
         for (int i = 0; i < plan.HealthSpots.Count; i++)

@@ -4,8 +4,8 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Player;
 
-/// <summary>The named parts of one player built by <see cref="PlayerTemplate"/>, for level builders, other teams'
-/// content and tests.</summary>
+/// <summary>The named parts of one player built by <see cref="PlayerTemplate"/>, for level builders, other content
+/// and tests.</summary>
 public sealed record PlayerRig(
     SceneObject Player,
     playercontroller Controller,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Game.Weapons;
@@ -34,7 +35,7 @@ public static class PlayerTemplate
     public const float LookRate = 20f;
 
     /// <summary>The template; <paramref name="hud"/> (optional) supplies the texts, crosshair and pain overlay.</summary>
-    public static Template Create(PlayerHud? hud = null) => new("playerController", root => BuildInto(root, hud));
+    public static Template Create(PlayerHud? hud = null) => new(PlayerObject.Name, root => BuildInto(root, hud));
 
     /// <summary>Builds a HUD on its own canvas and a player standing at <paramref name="position"/> facing
     /// <paramref name="yaw"/> degrees.</summary>
@@ -48,10 +49,10 @@ public static class PlayerTemplate
 
     private static void BuildInto(SceneObject root, PlayerHud? hud)
     {
-        RigLayers.NameLayers();
+        Layers.NameLayers();
         Scene scene = root.Scene;
-        root.Tag = "Player";
-        root.Layer = RigLayers.Player;
+        root.Tag = PlayerObject.Tag;
+        root.Layer = Layers.Player;
 
         CharacterController cc = root.AddComponent<CharacterController>();
         cc.Height = 2f;
@@ -71,7 +72,7 @@ public static class PlayerTemplate
         main.FieldOfView = 60f;
         main.Near = 0.1f;
         main.Far = 1000f;
-        main.CullingMask = RigLayers.MainCameraMask;
+        main.CullingMask = Layers.MainCameraMask;
         mainCam.AddComponent<AudioListener>();
 
         SceneObject weaponCamObj = scene.CreateObject("Weapon Camera", mainCam.Transform);
@@ -81,18 +82,18 @@ public static class PlayerTemplate
         weaponCam.Far = 10f;
         weaponCam.Depth = 1f;
         weaponCam.ClearMode = CameraClearMode.DepthOnly;
-        weaponCam.CullingMask = 1 << RigLayers.Weapon;
+        weaponCam.CullingMask = Layers.WeaponCameraMask;
 
         Transform aiming = WeaponRigContent.AddAimingObject(mainCam.Transform);
         SceneObject holder = scene.CreateObject("WeaponHolder", mainCam.Transform);
         holder.Transform.LocalPosition = new Vector3(0.2f, -0.24f, 0.62f);
-        holder.Layer = RigLayers.Weapon;
+        holder.Layer = Layers.Weapon;
         Transform arm = BuildGrenadeArm(scene, mainCam.Transform);
         var context = new WeaponRigContext(root.Transform, pitch.Transform, main, weaponCam, aiming) { GrenadeArm = arm };
         Transform[] weapons = WeaponRigContent.AddWeapons(holder.Transform, context);
 
         Transform body = PlayerBody.Build(root.Transform, BodyNormalPosition);
-        body.SceneObject.SetLayerRecursively(RigLayers.Player);
+        body.SceneObject.SetLayerRecursively(Layers.Player);
 
         playercontroller pc = root.AddComponent<playercontroller>();
         pc.mycamera = mainCam.Transform;
@@ -103,7 +104,7 @@ public static class PlayerTemplate
         pc.playermesh = body;
         pc.playermeshNormalPosition = BodyNormalPosition;
         pc.playermeshForwardPosition = BodyForwardPosition;
-        pc.mask = RigLayers.HeadroomMask;
+        pc.mask = Layers.HeadroomMask;
         pc.jumpHeight = 6.5f;
 
         // Mouse axes arrive in small units per frame; the rate factor turns them into a comfortable turn speed.
@@ -145,7 +146,7 @@ public static class PlayerTemplate
         r.Mesh = GrenadeArmMesh.Value;
         r.Material = PlayerBody.Material;
         r.CastShadows = false;
-        arm.SetLayerRecursively(RigLayers.Weapon);
+        arm.SetLayerRecursively(Layers.Weapon);
         arm.SetActive(false);
         return arm.Transform;
     }

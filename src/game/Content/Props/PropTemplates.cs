@@ -117,11 +117,7 @@ public static class PropTemplates
     private static void BuildLamp(SceneObject root, bool flicker)
     {
         Scene scene = root.Scene;
-        root.Tag = "metal";
-        AddRenderer(root, PropModels.LampPost, PropModels.Painted);
-        BoxCollider post = root.AddComponent<BoxCollider>();
-        post.Size = new Vector3(0.14f, PropModels.LampHeight, 0.14f);
-        post.Center = new Vector3(0f, PropModels.LampHeight * 0.5f, 0f);
+        AddLampPost(root);
 
         SceneObject bulb = scene.CreateObject("Bulb", root.Transform);
         bulb.Tag = "glass";
@@ -148,11 +144,7 @@ public static class PropTemplates
     private static void BuildBrokenLamp(SceneObject root)
     {
         Scene scene = root.Scene;
-        root.Tag = "metal";
-        AddRenderer(root, PropModels.LampPost, PropModels.Painted);
-        BoxCollider post = root.AddComponent<BoxCollider>();
-        post.Size = new Vector3(0.14f, PropModels.LampHeight, 0.14f);
-        post.Center = new Vector3(0f, PropModels.LampHeight * 0.5f, 0f);
+        AddLampPost(root);
 
         SceneObject shards = scene.CreateObject("Shards", root.Transform);
         shards.Transform.LocalPosition = new Vector3(0f, PropModels.LampHeight - 0.22f, 0.5f);
@@ -170,6 +162,16 @@ public static class PropTemplates
         shards.AddComponent<waitAndDestroy>().waitTime = DebrisLifetime;
         ImpactBursts.AddTo(shards, ImpactBursts.GlassShards with { Count = 24 }, root.Engine.Random.Range(1, 1 << 30));
         AddOneShot(root, PropSounds.Shatters);
+    }
+
+    /// <summary>The metal post that stands and breaks with the lamp.</summary>
+    private static void AddLampPost(SceneObject root)
+    {
+        root.Tag = "metal";
+        AddRenderer(root, PropModels.LampPost, PropModels.Painted);
+        BoxCollider post = root.AddComponent<BoxCollider>();
+        post.Size = new Vector3(0.14f, PropModels.LampHeight, 0.14f);
+        post.Center = new Vector3(0f, PropModels.LampHeight * 0.5f, 0f);
     }
 
     private static void BuildBarrel(SceneObject root, Mesh mesh)

@@ -148,7 +148,7 @@ public static class UiTextures
         return t;
     }
 
-    /// <summary>A dark picture of a level not in this game yet: a night sky over hills and a padlock.</summary>
+    /// <summary>A dark picture for a level page without a level: a night sky over hills and a padlock.</summary>
     public static Texture Unknown(int width, int height, int seed)
     {
         var t = new Texture(width, height, "unknown level") { Wrap = TextureWrap.Clamp };

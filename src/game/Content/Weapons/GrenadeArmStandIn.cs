@@ -4,9 +4,9 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Content.Weapons;
 
 /// <summary>
-/// Stands in for the grenade thrower on the grenade arm until the throwables arrive: it answers the weapons'
-/// "throwstuff" request, so that request always finds its receiver, swings the arm through its throw clip and logs
-/// the request. It throws nothing and takes no grenade.
+/// Stands in for the grenade thrower on the grenade arm: it answers the weapons' "throwstuff" request, so that
+/// request always finds its receiver, swings the arm through its throw clip and logs the request. It throws nothing
+/// and takes no grenade.
 /// </summary>
 public sealed class GrenadeArmStandIn : Behaviour
 {

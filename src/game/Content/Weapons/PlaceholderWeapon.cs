@@ -6,7 +6,7 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Content.Weapons;
 
 /// <summary>
-/// A stand-in weapon for the rig until the real weapon behaviours take its slot: it answers the selector's
+/// A stand-in weapon in a slot of the rig that has no weapon behaviour of its own: it answers the selector's
 /// hand-over messages by lowering and raising its model, takes over a picked-up reserve, spends a cartridge per
 /// "Fire1" press and reloads from the reserve, and mirrors its magazine into the selector's <c>currentammo</c>.
 /// </summary>

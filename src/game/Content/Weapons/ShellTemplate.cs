@@ -7,9 +7,6 @@ namespace CreeperHunt.Game.Content.Weapons;
 /// <summary>The rifle's spent cartridge case: a small brass body that tumbles, tinkles as it lands and goes away after a few seconds.</summary>
 public static class ShellTemplate
 {
-    /// <summary>Layer of spent shells: they bounce off the level but neither hit the player nor stop shots.</summary>
-    public const int Layer = 10;
-
     private const int Rate = Synth.DefaultRate;
 
     private static readonly Lazy<Mesh> CaseMesh = new(() => Meshes.Faceted(Meshes.Merge(
@@ -24,7 +21,7 @@ public static class ShellTemplate
 
     public static Template Create() => new("Shell", root =>
     {
-        root.Layer = Layer;
+        root.Layer = Layers.Shell;
         MeshRenderer r = root.AddComponent<MeshRenderer>();
         r.Mesh = CaseMesh.Value;
         r.Material = Brass;

@@ -16,7 +16,7 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// <summary>
 /// What the player template puts in its weapon holder, on its aiming object and on its grenade arm. The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the others hold their places until their behaviours arrive.
+/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -26,8 +26,8 @@ public static class WeaponRigContent
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(rig);
         PhysicsWorld physics = holder.SceneObject.Engine.Physics;
-        physics.IgnoreLayerCollision(ShellTemplate.Layer, RigLayers.Player);
-        physics.IgnoreLayerCollision(ShellTemplate.Layer, ShellTemplate.Layer);
+        physics.IgnoreLayerCollision(Layers.Shell, Layers.Player);
+        physics.IgnoreLayerCollision(Layers.Shell, Layers.Shell);
         if (rig.GrenadeArm != null)
         {
             EquipGrenadeArm(rig.GrenadeArm);
@@ -41,9 +41,6 @@ public static class WeaponRigContent
         ];
     }
 
-    /// <summary>What the shots can hit: everything but the player, its weapons, spent shells and the ignored layer.</summary>
-    public static int ShotMask => LayerMask.DefaultRaycastLayers & ~(1 << RigLayers.Weapon) & ~(1 << RigLayers.Player) & ~(1 << ShellTemplate.Layer);
-
     /// <summary>
     /// The object that shots are aimed from: at the view's centre, looking where the camera looks. It carries the hit
     /// resolver that every hit-scan weapon fires through, with the impacts of every surface.
@@ -53,7 +50,7 @@ public static class WeaponRigContent
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject aim = parent.SceneObject.Scene.CreateObject("AimingObject", parent);
         raycastfire resolver = aim.AddComponent<raycastfire>();
-        resolver.mask = ShotMask;
+        resolver.mask = Layers.ShotMask;
         ImpactTemplates.Assign(resolver);
         return aim.Transform;
     }
@@ -86,7 +83,7 @@ public static class WeaponRigContent
         r.Mesh = PlaceholderWeaponModels.Mesh(kind);
         r.Material = PlaceholderWeaponModels.Material;
         r.CastShadows = false;
-        weapon.SetLayerRecursively(RigLayers.Weapon);
+        weapon.SetLayerRecursively(Layers.Weapon);
 
         PlaceholderWeapon w = weapon.AddComponent<PlaceholderWeapon>();
         w.player = rig.Player;
