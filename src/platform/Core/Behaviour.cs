@@ -8,7 +8,7 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Base class of every game behaviour. Override the lifecycle operations you need; the host calls only
-/// the ones a type overrides. See docs/host.md for the order of calls.
+/// the ones a type overrides. See docs/platform.md for the order of calls.
 /// </summary>
 public abstract class Behaviour : Component
 {
