@@ -11,7 +11,6 @@ public class pushbodies : Behaviour
 
     protected override void OnControllerHit(ControllerHit hit)
     {
-        ArgumentNullException.ThrowIfNull(hit);
         Rigidbody? body = hit.Rigidbody;
         if (body == null || body.IsKinematic)
         {

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace CreeperHunt.Platform;
 
 /// <summary>What a character controller's hit callback receives: the collider touched during a move, where, and how the controller was moving.</summary>
-public sealed class ControllerHit
+/// <remarks>A value, so that a controller pressing against walls every frame makes no garbage.</remarks>
+public readonly struct ControllerHit
 {
     public ControllerHit(Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
         : this(null, collider, point, normal, moveDirection, moveLength)

@@ -291,8 +291,9 @@ public class CharacterControllerTests
         var probe = cc.SceneObject.AddComponent<HitProbe>();
         Walk(engine, cc, new Vector3(0f, 0f, 2f), 0.5f);
         Assert.True(cc.Transform.Position.Z < 1.5f);
-        ControllerHit? hit = probe.Hits.LastOrDefault(h => h.Collider.Name == "Crate");
-        Assert.NotNull(hit);
+        int crateHit = probe.Hits.FindLastIndex(h => h.Collider.Name == "Crate");
+        Assert.True(crateHit >= 0);
+        ControllerHit hit = probe.Hits[crateHit];
         Assert.Same(crate.GetComponent<Rigidbody>(), hit.Rigidbody);
         Assert.Equal(-Vector3.UnitZ, hit.Normal, new Vector3Comparer(0.05f));
         Assert.True(hit.MoveDirection.Z > 0.5f);
