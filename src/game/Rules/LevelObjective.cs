@@ -13,7 +13,7 @@ public abstract class LevelObjective : Behaviour
     public SceneObject? GUICanvas;
     public SceneObject? controllerCanvas;
     /// <summary>The level screen whose target clears the level.</summary>
-    public IKillTarget? totalCounter;
+    [Required] public IKillTarget? totalCounter;
 
     /// <summary>True until the clear switch has run.</summary>
     public bool addCheck = true;
@@ -23,12 +23,13 @@ public abstract class LevelObjective : Behaviour
 
     protected void RunClearTest()
     {
-        int count = KillCounter.Read(Settings);
-        if (totalCounter == null)
+        // Level 3 tests in the GUI pass, which can run before the host has checked the marked fields.
+        if (!Require(totalCounter))
         {
-            throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no totalCounter.");
+            return;
         }
 
+        int count = KillCounter.Read(Settings);
         if (count < totalCounter.KillTarget)
         {
             return;

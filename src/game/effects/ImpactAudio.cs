@@ -27,7 +27,13 @@ public class ImpactAudio : Behaviour
     protected override void OnContactEnter(Contact contact)
     {
         ArgumentNullException.ThrowIfNull(contact);
-        AudioSource source = myaudio!;
+        // The source is fetched from the object at creation; a contact can come before the first frame.
+        if (!Require(myaudio))
+        {
+            return;
+        }
+
+        AudioSource source = myaudio;
         if (contact.RelativeSpeed <= QuietSpeed || source.IsPlaying)
         {
             return;

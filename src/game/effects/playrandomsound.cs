@@ -15,7 +15,12 @@ public class playrandomsound : Behaviour
     protected override void OnFirstFrame()
     {
         myaudio = GetComponent<AudioSource>();
-        AudioSource source = myaudio!;
+        if (!Require(myaudio))
+        {
+            return;
+        }
+
+        AudioSource source = myaudio;
         AudioClip? clip = SoundPick.Next(Sounds, Random);
         source.Pitch = SoundPick.Pitch(Random);
         source.PlayOneShot(clip);

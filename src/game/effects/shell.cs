@@ -9,7 +9,7 @@ public class shell : Behaviour
     public float waitTime = 2f;
 
     /// <summary>Plays the landing sound.</summary>
-    public AudioSource? myAudioSource;
+    [Required] public AudioSource? myAudioSource;
 
     /// <summary>Landing sounds; one is picked at random on each contact.</summary>
     public AudioClip?[] shellsounds = [];
@@ -26,7 +26,13 @@ public class shell : Behaviour
 
     protected override void OnContactEnter(Contact contact)
     {
-        AudioSource source = myAudioSource!;
+        // A shell can land before its first frame, when the host checks the marked fields.
+        if (!Require(myAudioSource))
+        {
+            return;
+        }
+
+        AudioSource source = myAudioSource;
         if (source.IsPlaying)
         {
             return;

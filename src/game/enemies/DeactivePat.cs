@@ -9,11 +9,11 @@ namespace CreeperHunt.Game.Enemies;
 /// </summary>
 public class DeactivePat : Behaviour
 {
-    public SceneObject? enemy;
-    public SceneObject? Player;
+    [Required] public SceneObject? enemy;
+    [Required] public SceneObject? Player;
     public int activation_Distance = 10;
-    public PatrolBehavior? patr;
-    public MarineTroopHitDownToRun? AI;
+    [Required] public PatrolBehavior? patr;
+    [Required] public MarineTroopHitDownToRun? AI;
 
     protected override void OnFrameStep()
     {

@@ -25,19 +25,19 @@ public class MarineTroopHitDownToRun : Behaviour
     /// <summary>True for 2 s after any enemy's first contact; no enemy starts a run meanwhile.</summary>
     public static bool isEnemyHitDown;
 
-    public Transform? player;
+    [Required] public Transform? player;
     public Transform? _me;
-    public Transform? model;
-    public AnimationClip? moveAnim;
-    public AnimationClip? attackAnim;
+    [Required] public Transform? model;
+    [Required] public AnimationClip? moveAnim;
+    [Required] public AnimationClip? attackAnim;
     public AnimationClip? idleAnim;
     public float attackDist = 5f;
-    public Transform? playerForDist;
-    public Transform? zombieForDist;
+    [Required] public Transform? playerForDist;
+    [Required] public Transform? zombieForDist;
     public int zombieActivationDistance = 60;
     public float localSpeed = 5f;
     public float healthDecrease;
-    public AudioClip? zombieAttack1;
+    [Required] public AudioClip? zombieAttack1;
 
     public float tempspeed;
     public bool checkAudio = true;
@@ -74,8 +74,16 @@ public class MarineTroopHitDownToRun : Behaviour
     protected override void OnFrameStep()
     {
         Transform me = _me ??= Transform;
-        Rigidbody rb = body ??= GetComponent<Rigidbody>()!;
-        Animation anim = modelAnimation ??= model!.SceneObject.GetComponent<Animation>()!;
+        // The body on the enemy and the clip animation on its model are found at run time; the chase needs both.
+        body ??= GetComponent<Rigidbody>();
+        modelAnimation ??= model!.SceneObject.GetComponent<Animation>();
+        if (!Require(body) || !Require(modelAnimation))
+        {
+            return;
+        }
+
+        Rigidbody rb = body;
+        Animation anim = modelAnimation;
         Transform target = player!;
 
         PlayClipsAndApproach(me, target, rb, anim);
@@ -124,8 +132,13 @@ public class MarineTroopHitDownToRun : Behaviour
     public void Attack()
     {
         Transform me = _me ??= Transform;
-        Rigidbody rb = body ??= GetComponent<Rigidbody>()!;
-        TurnAndRun(me, player!, rb);
+        body ??= GetComponent<Rigidbody>();
+        if (!Require(body))
+        {
+            return;
+        }
+
+        TurnAndRun(me, player!, body);
     }
 
     /// <summary>Blends the attack clip in on the enemy's own clip animation and lasts as long as that clip.</summary>

@@ -27,16 +27,16 @@ public class creeper : Behaviour
 
     public float hitpoints = 100f;
     public AudioClip[] hurtSounds = [];
-    public SceneObject? canvas;
-    public Image? img;
-    public Transform? model;
-    public AnimationClip? deadAnim;
-    public Animation? anims;
-    public Template? blood;
-    public PatrolBehavior? patrol;
-    public MarineTroopHitDownToRun? marineAI;
-    public DeactivePat? activation;
-    public MinimapItem? destroye;
+    [Required] public SceneObject? canvas;
+    [Required] public Image? img;
+    [Required] public Transform? model;
+    [Required] public AnimationClip? deadAnim;
+    [Required] public Animation? anims;
+    [Required] public Template? blood;
+    [Required] public PatrolBehavior? patrol;
+    [Required] public MarineTroopHitDownToRun? marineAI;
+    [Required] public DeactivePat? activation;
+    [Required] public MinimapItem? destroye;
 
     public float Max_HitPoints;
     public float temp;
@@ -124,12 +124,20 @@ public class creeper : Behaviour
 
     private void Die()
     {
+        // The model's clip animation and the creeper's own collider are found at death; without them it cannot die.
+        Animation? modelAnimation = model!.SceneObject.GetComponent<Animation>();
+        CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
+        if (!Require(modelAnimation) || !Require(capsule))
+        {
+            return;
+        }
+
         canvas!.SetActive(false);
-        model!.SceneObject.GetComponent<Animation>()!.Play(deadAnim!.Name);
+        modelAnimation.Play(deadAnim!.Name);
         patrol!.Enabled = false;
         marineAI!.Enabled = false;
         activation!.Enabled = false;
-        GetComponent<CapsuleCollider>()!.Enabled = false;
+        capsule.Enabled = false;
         foreach (string clip in MovementClips)
         {
             anims!.Stop(clip);

@@ -8,9 +8,9 @@ public class VersionShowScript : Behaviour
     protected override void OnFirstFrame()
     {
         Text? text = GetComponent<Text>();
-        if (text == null)
+        if (!Require(text))
         {
-            throw new InvalidOperationException($"The version label '{Name}' has no text.");
+            return;
         }
 
         text.Value = "V" + Engine.Devices.ApplicationVersion;

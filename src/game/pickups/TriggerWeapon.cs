@@ -14,13 +14,18 @@ public class TriggerWeapon : Behaviour
 
     private weaponselector? inventory;
 
-    protected override void OnFirstFrame() => inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
+    protected override void OnFirstFrame()
+    {
+        inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
+        Require(inventory);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (PlayerPickup.TouchedByPlayer(other))
+        // A touch can come before the first frame, so the inventory is checked here too.
+        if (PlayerPickup.TouchedByPlayer(other) && Require(inventory))
         {
-            inventory!.HaveWeapons[weaponNumber] = true;
+            inventory.HaveWeapons[weaponNumber] = true;
             PlayerPickup.Collected(this, inventory);
         }
     }

@@ -12,13 +12,18 @@ public class grenadepickup : Behaviour
 
     private weaponselector? inventory;
 
-    protected override void OnFirstFrame() => inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
+    protected override void OnFirstFrame()
+    {
+        inventory = PlayerPickup.FindInventory<weaponselector>(this, ref player);
+        Require(inventory);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (PlayerPickup.TouchedByPlayer(other))
+        // A touch can come before the first frame, so the inventory is checked here too.
+        if (PlayerPickup.TouchedByPlayer(other) && Require(inventory))
         {
-            inventory!.grenade += 1;
+            inventory.grenade += 1;
             PlayerPickup.Collected(this, inventory);
         }
     }

@@ -12,7 +12,7 @@ namespace CreeperHunt.Game.Player;
 public class HeadBob : Behaviour
 {
     /// <summary>The player object (character controller and <see cref="playercontroller"/>).</summary>
-    public Transform? player;
+    [Required] public Transform? player;
 
     /// <summary>Rate of the tilt easing.</summary>
     public float moveSpeed = 8f;
@@ -42,7 +42,7 @@ public class HeadBob : Behaviour
     public AudioClip? LandSound;
 
     /// <summary>Plays the footsteps, the jump and the landing.</summary>
-    public AudioSource? myAudioSource;
+    [Required] public AudioSource? myAudioSource;
 
     private float springElastic = 1.1f;
     private float springDampen = 0.8f;
@@ -71,6 +71,12 @@ public class HeadBob : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // Both live on the player object; the bob cannot follow the player without them.
+        if (!Require(controller) || !Require(playercontrol))
+        {
+            return;
+        }
+
         parentLastPosition = Transform.Parent!.Position;
         startPosition = Transform.LocalPosition;
     }

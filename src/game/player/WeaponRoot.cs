@@ -25,7 +25,7 @@ public class WeaponRoot : Behaviour
     public float jumplandRotation = 20f;
 
     /// <summary>The player object (character controller and <see cref="playercontroller"/>).</summary>
-    public Transform? player;
+    [Required] public Transform? player;
 
     private float springElastic = 1.1f;
     private float springDampen = 0.8f;
@@ -51,6 +51,12 @@ public class WeaponRoot : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // Both live on the player object; the sway cannot follow the player without them.
+        if (!Require(controller) || !Require(playercontrol))
+        {
+            return;
+        }
+
         parentLastPosition = Transform.Parent!.Position;
         startPosition = Transform.LocalPosition;
     }

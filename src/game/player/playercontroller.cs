@@ -18,7 +18,7 @@ public class playercontroller : Behaviour
     // ----- designer-set -----
 
     /// <summary>The camera whose world yaw gives the walking heading.</summary>
-    public Transform? mycamera;
+    [Required] public Transform? mycamera;
 
     /// <summary>Upward speed in m/s given at the moment of a jump.</summary>
     public float jumpHeight = 2f;
@@ -55,10 +55,10 @@ public class playercontroller : Behaviour
     public float climbspeed = 2f;
 
     /// <summary>Plays the hurt sounds.</summary>
-    public AudioSource? myAudioSource;
+    [Required] public AudioSource? myAudioSource;
 
     /// <summary>The body model with the animator.</summary>
-    public Transform? playermesh;
+    [Required] public Transform? playermesh;
 
     public Vector3 playermeshNormalPosition;
     public Vector3 playermeshForwardPosition;
@@ -134,6 +134,12 @@ public class playercontroller : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // Found on the player object and the body model at creation; moving the player needs every one of them.
+        if (!Require(controller) || !Require(rotator) || !Require(inventory) || !Require(animator))
+        {
+            return;
+        }
+
         Settings.SetInt("rocketkhit", 0);
         speed = normalspeed;
         painflashtexture?.CrossFadeAlpha(0f, 0f, true);
@@ -216,7 +222,9 @@ public class playercontroller : Behaviour
     public void Damage(float damage)
     {
         recoilCamera?.SceneObject.SendMessage(Messages.DoRecoil, damage / 3f);
-        if (!myAudioSource!.IsPlaying && hitpoints >= 0f)
+        // "Damage" reaches the player even before its first frame or while it is disabled, so the source is
+        // checked here too; the hit points are lost either way.
+        if (Require(myAudioSource) && !myAudioSource.IsPlaying && hitpoints >= 0f)
         {
             AudioClip? clip = SoundPick.Next(hurtsounds, Random);
             myAudioSource.Clip = clip;

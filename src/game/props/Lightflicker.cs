@@ -22,7 +22,12 @@ public class Lightflicker : Behaviour
     protected override void OnFrameStep()
     {
         mylight = GetComponent<Light>();
+        if (!Require(mylight))
+        {
+            return;
+        }
+
         float n = MathX.Clamp01(Rng.PerlinNoise(randomintensity, Time.Now));
-        mylight!.Intensity = minFlickerIntensity + ((maxFlickerIntensity - minFlickerIntensity) * n);
+        mylight.Intensity = minFlickerIntensity + ((maxFlickerIntensity - minFlickerIntensity) * n);
     }
 }

@@ -9,7 +9,7 @@ public class breakablelight : Behaviour
     public float hitpoints = 50f;
 
     /// <summary>The broken lamp left behind.</summary>
-    public Template? brokenobject;
+    [Required] public Template? brokenobject;
 
     /// <summary>Receiver of the named message "Damage".</summary>
     public void Damage(float damage) => hitpoints -= damage;

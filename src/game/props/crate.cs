@@ -9,7 +9,7 @@ public class crate : Behaviour
     public float hitpoints = 100f;
 
     /// <summary>The broken crate left behind.</summary>
-    public Template? spawnobject;
+    [Required] public Template? spawnobject;
 
     /// <summary>Reach of the burst.</summary>
     public float radius = 3f;

@@ -25,8 +25,8 @@ public class genericShooter : Behaviour
     /// <summary>Pose speed: metres per second towards the target position; the sway blends with speed × frame time.</summary>
     public float speed = 1f;
 
-    public AudioSource? myAudioSource;
-    public AudioSource? fireAudioSource;
+    [Required] public AudioSource? myAudioSource;
+    [Required] public AudioSource? fireAudioSource;
     public AudioClip? emptySound;
     public AudioClip? fireSound;
     public AudioClip? readySound;
@@ -39,27 +39,27 @@ public class genericShooter : Behaviour
     public float damage = 50f;
     public float range = 100f;
     public float recoil = 5f;
-    public AnimationClip? fireAnim;
+    [Required] public AnimationClip? fireAnim;
     public float fireAnimSpeed = 1.1f;
-    public AnimationClip? reloadAnim;
-    public AnimationClip? readyAnim;
-    public AnimationClip? hideAnim;
-    public Template? shell;
-    public Transform? shellPos;
+    [Required] public AnimationClip? reloadAnim;
+    [Required] public AnimationClip? readyAnim;
+    [Required] public AnimationClip? hideAnim;
+    [Required] public Template? shell;
+    [Required] public Transform? shellPos;
     public float shellejectdelay;
     public int ammo = 200;
     public int currentammo = 20;
     public int clipSize = 20;
-    public Transform? muzzle;
-    public Transform? clipShell;
-    public Camera? weaponcamera;
-    public Transform? recoilCamera;
+    [Required] public Transform? muzzle;
+    [Required] public Transform? clipShell;
+    [Required] public Camera? weaponcamera;
+    [Required] public Transform? recoilCamera;
     public float runXrotation = 20f;
     public float runYrotation;
     public Vector3 runposition;
-    public Transform? grenadethrower;
-    public Transform? rayfirer;
-    public Transform? player;
+    [Required] public Transform? grenadethrower;
+    [Required] public Transform? rayfirer;
+    [Required] public Transform? player;
 
     // ----- state -----
     public float nextField;
@@ -95,7 +95,14 @@ public class genericShooter : Behaviour
         clipSize = currentammo;
         nextField = normalFOV;
         weaponnextfield = weaponnormalFOV;
-        myanimation!.Stop();
+
+        // Found at creation on this object, the player and the pitching object; every frame step uses them.
+        if (!Require(myanimation) || !Require(playercontrol) || !Require(cameracontroller))
+        {
+            return;
+        }
+
+        myanimation.Stop();
         onstart();
     }
 
@@ -103,7 +110,14 @@ public class genericShooter : Behaviour
     public void doNormal() => onstart();
 
     /// <summary>Named message from the weapon selector: the weapon is about to be put away.</summary>
-    public void doRetract() => myanimation!.Play(hideAnim!.Name);
+    public void doRetract()
+    {
+        // Messages from the selector also reach a weapon that is disabled or not yet checked.
+        if (Require(myanimation) && Require(hideAnim))
+        {
+            myanimation.Play(hideAnim.Name);
+        }
+    }
 
     /// <summary>Named message from the weapon selector after a pickup: takes over the selector's reserve record.</summary>
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
@@ -119,10 +133,22 @@ public class genericShooter : Behaviour
             return;
         }
 
-        myAudioSource!.Stop();
-        fireAudioSource!.Stop();
-        weaponfirer ??= rayfirer?.SceneObject.GetComponent<raycastfire>();
-        raycastfire resolver = weaponfirer!;
+        // The selector readies a weapon in the frame it activates it, before the host has checked the marked
+        // fields, so readying checks what it uses itself.
+        if (!Require(myAudioSource) || !Require(fireAudioSource) || !Require(rayfirer))
+        {
+            return;
+        }
+
+        myAudioSource.Stop();
+        fireAudioSource.Stop();
+        weaponfirer ??= rayfirer.SceneObject.GetComponent<raycastfire>();
+        if (!Require(weaponfirer))
+        {
+            return;
+        }
+
+        raycastfire resolver = weaponfirer;
         resolver.inaccuracy = inaccuracy;
         resolver.damage = damage;
         resolver.range = range;
@@ -130,12 +156,27 @@ public class genericShooter : Behaviour
         resolver.projectilecount = projectilecount;
         if (inventory == null)
         {
-            inventory = player!.SceneObject.GetComponent<weaponselector>();
-            inventory!.InitCurrentWeaponAmmo(ammo);
+            if (!Require(player))
+            {
+                return;
+            }
+
+            inventory = player.SceneObject.GetComponent<weaponselector>();
+            if (!Require(inventory))
+            {
+                return;
+            }
+
+            inventory.InitCurrentWeaponAmmo(ammo);
         }
 
         inventory.showAIM(false);
-        myanimation!.Stop();
+        if (!Require(myanimation))
+        {
+            return;
+        }
+
+        myanimation.Stop();
 
         // A grenade throw cut off by putting the weapon away would otherwise leave it pulled back for good.
         retract = false;
@@ -146,12 +187,17 @@ public class genericShooter : Behaviour
             return;
         }
 
-        clipShell!.SceneObject.SetActive(true);
+        if (!Require(clipShell) || !Require(readyAnim))
+        {
+            return;
+        }
+
+        clipShell.SceneObject.SetActive(true);
         myAudioSource.Clip = readySound;
         myAudioSource.Loop = false;
         myAudioSource.Volume = 1f;
         myAudioSource.Play();
-        myanimation.Play(readyAnim!.Name);
+        myanimation.Play(readyAnim.Name);
         canaim = true;
         canfire = true;
         inventory.showAIM(true);
@@ -379,7 +425,7 @@ public class genericShooter : Behaviour
             canreload = false;
             if (TouchControls.Held(Input, "Fire1") && !myAudioSource!.IsPlaying)
             {
-                myAudioSource.PlayOneShot(emptySound!);
+                myAudioSource.PlayOneShot(emptySound);
             }
         }
         else
