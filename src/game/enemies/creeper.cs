@@ -64,10 +64,13 @@ public class creeper : Behaviour
         isDead = true;
     }
 
-    /// <summary>Takes a hit: a hurt sound when the voice is free and the creeper is not yet below 0, then the loss.</summary>
+    /// <summary>
+    /// Takes a hit: a hurt sound when no hurt sound is playing and the creeper is not yet below 0, then the loss.
+    /// Only the voice's main clip counts: the attack snarl is a one-shot on the same source and must not swallow it.
+    /// </summary>
     public void Damage(float damage)
     {
-        if (myaudio != null && !myaudio.IsPlaying && hitpoints >= 0f)
+        if (myaudio != null && !myaudio.IsPlayingClip && hitpoints >= 0f)
         {
             PlayHurtSound(myaudio);
         }
