@@ -80,7 +80,8 @@ public class creeper : Behaviour
 
     protected override void OnFrameStep()
     {
-        temp = hitpoints / Max_HitPoints;
+        // Without a positive maximum there is no fraction to show (0 / 0 is not a number): the bar stays empty.
+        temp = Max_HitPoints > 0f ? hitpoints / Max_HitPoints : 0f;
         // Below 0 (hits on the corpse) the fill stays empty instead of turning inside out past the bar's left edge.
         img!.Transform.LocalScale = new Vector3(MathF.Max(temp, 0f), 1f, 1f);
 
