@@ -52,6 +52,10 @@ public class HeadBob : Behaviour
     private float springVelocity;
     private float headbobStepCounter;
     private Vector3 parentLastPosition;
+
+    /// <summary>The player's height in the previous frame: the spring follows the player's own vertical motion, not
+    /// the parent's, which also carries the eased camera height of a crouch.</summary>
+    private float playerLastHeight;
     private Vector3 startPosition;
     private Vector3 wantedposition;
     private float yPos;
@@ -78,7 +82,11 @@ public class HeadBob : Behaviour
         }
 
         parentLastPosition = Transform.Parent!.Position;
+        playerLastHeight = player!.Position.Y;
         startPosition = Transform.LocalPosition;
+
+        // A player who starts the level standing has not landed: without this the first frame would sound a landing.
+        prevGrounded = controller.IsGrounded;
     }
 
     protected override void OnFrameStep()
@@ -89,7 +97,8 @@ public class HeadBob : Behaviour
         bool climbing = playercontrol!.climbladder;
         Vector3 lv = playercontrol.localvelocity;
 
-        BobRig.Spring(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
+        float playerHeight = player!.Position.Y;
+        BobRig.Spring(ref springPos, ref springVelocity, playerLastHeight, playerHeight, springElastic, springDampen,
             springVelocityThreshold, springPositionThreshold, dt);
         SetModeValues(climbing);
 
@@ -109,6 +118,7 @@ public class HeadBob : Behaviour
 
         prevGrounded = grounded;
         parentLastPosition = parent;
+        playerLastHeight = playerHeight;
     }
 
     /// <summary>On the ground the spring moves the view fully; on a ladder it moves it far less and the sideways
