@@ -40,6 +40,7 @@ public class WeaponRoot : Behaviour
     /// <summary>The player's height in the previous frame: the spring follows the player's own vertical motion, not
     /// the parent's, which also carries the eased camera height of a crouch.</summary>
     private float playerLastHeight;
+
     private Vector3 startPosition;
     private Vector3 wantedposition;
     private float springPos;
