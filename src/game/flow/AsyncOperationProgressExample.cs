@@ -20,7 +20,7 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
 
     public SceneObject? PlayNowBtn;
 
-    /// <summary>Set when the player pressed Play Now; nothing clears it.</summary>
+    /// <summary>Set when the player pressed Play Now; nothing clears it, so it holds for every later load too.</summary>
     public bool isPlayClick;
 
     public void LoadButton(string SceneName) => StartRoutine(LoadScene(SceneName));
@@ -60,6 +60,10 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
                 }
 
                 PlayNowBtn?.SetActive(true);
+
+                // The press is never cleared, on purpose: the loading panel lives on the ad object through every
+                // load, and a player who pressed Play Now once is not asked again. From the second load on the
+                // panel shows the progress and the scene opens the moment it is ready.
                 if (isPlayClick)
                 {
                     load.AllowActivation = true;
