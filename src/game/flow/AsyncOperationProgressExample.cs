@@ -31,6 +31,7 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
 
     public IEnumerator LoadScene(string SceneName)
     {
+        StartFromNothing();
         yield return null;
         SceneLoad? load = Scenes.LoadInBackground(SceneName);
         if (load == null)
@@ -42,15 +43,7 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
         Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
         while (!load.IsDone)
         {
-            if (m_Text != null)
-            {
-                m_Text.Value = "Loading progress: " + (load.Progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
-            }
-
-            if (scroller != null)
-            {
-                scroller.Size = load.Progress + 0.1f;
-            }
+            ShowProgress(load.Progress);
 
             if (load.Progress >= 0.9f)
             {
@@ -73,6 +66,30 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
             }
 
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The panel lives on through every load, so a later run would open showing the last run's full bar, its
+    /// "Click Play Now" line and its button during the frame it waits; it starts from an empty bar instead, with the
+    /// button hidden until the scene is ready.
+    /// </summary>
+    private void StartFromNothing()
+    {
+        ShowProgress(0f);
+        PlayNowBtn?.SetActive(false);
+    }
+
+    private void ShowProgress(float progress)
+    {
+        if (m_Text != null)
+        {
+            m_Text.Value = "Loading progress: " + (progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        if (scroller != null)
+        {
+            scroller.Size = progress + 0.1f;
         }
     }
 }

@@ -119,6 +119,7 @@ public class LoadingScreenTests
         l.Texts.Clear();
         manager.OpenNextSceneAsync("Far"); // the panel and its behaviour came through the load
         Assert.True(l.Panel.ActiveSelf);
+        Assert.Equal(("Loading progress: 0%", 0.1f, false), (l.Loader.m_Text!.Value, l.Loader.scroller!.Size, l.Loader.PlayNowBtn!.ActiveSelf)); // not the last run's finished look
         int frames = l.RunUntilLoaded(20);
         Assert.InRange(frames, 4, 8); // as soon as the load is ready, no press needed
         Assert.Contains(l.Texts, t => t.StartsWith("Loading progress: ", StringComparison.Ordinal));
