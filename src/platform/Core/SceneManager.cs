@@ -229,6 +229,7 @@ public sealed class SceneManager
         Active = next;
         LoadCount++;
         engine.Time.ResetLevelTime();
+        engine.Devices.SceneActivated();
         next.FlushCreation();
         SceneLoaded?.Invoke(next);
     }
