@@ -230,6 +230,7 @@ public sealed class SceneManager
         LoadCount++;
         engine.Time.ResetLevelTime();
         engine.Devices.SceneActivated();
+        engine.ForgetGuiOfOldScene();
         next.FlushCreation();
         SceneLoaded?.Invoke(next);
     }
