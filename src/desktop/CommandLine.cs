@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using CreeperHunt.Platform;
 
 namespace CreeperHunt.Desktop;
 
@@ -21,9 +22,10 @@ internal static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
+        var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, ads,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -55,6 +57,11 @@ internal static class CommandLine
             return Fail("--offline and --online exclude each other.");
         }
 
+        if (!TryAdFill(parsed.GetValue(ads), out AdFillProfile adFill))
+        {
+            return 2;
+        }
+
         var options = new RunOptions
         {
             Scene = parsed.GetValue(scene),
@@ -70,6 +77,7 @@ internal static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
             LogPath = parsed.GetValue(log),
+            AdFill = adFill,
         };
 
         if (options.Frames is <= 0)
@@ -140,6 +148,26 @@ internal static class CommandLine
 
         size = (w, h);
         return true;
+    }
+
+    /// <summary>Reads <c>--ads</c>: fill, none or flaky (default fill).</summary>
+    private static bool TryAdFill(string? text, out AdFillProfile profile)
+    {
+        profile = AdFillProfile.Fill;
+        switch (text?.ToLowerInvariant())
+        {
+            case null or "fill":
+                return true;
+            case "none":
+                profile = AdFillProfile.None;
+                return true;
+            case "flaky":
+                profile = AdFillProfile.Flaky;
+                return true;
+            default:
+                Fail($"--ads: '{text}' is not one of fill, none, flaky.");
+                return false;
+        }
     }
 
     private static bool TryInt(string? text, string option, out int? value)

@@ -32,4 +32,7 @@ internal sealed class RunOptions
 
     /// <summary>A copy of the engine log goes to this file.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>How the simulated ad networks answer requests (<c>--ads</c>).</summary>
+    public Platform.AdFillProfile AdFill { get; init; } = Platform.AdFillProfile.Fill;
 }
