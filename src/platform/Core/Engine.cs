@@ -314,10 +314,11 @@ public sealed partial class Engine
         RunFirstFrameCalls();
         RunPhysics();
 
+        bool paused = Time.Paused;
         for (int i = 0; i < frameList.Count; i++)
         {
             Behaviour b = frameList[i];
-            if (b.IsLive)
+            if (b.IsLive && (!paused || b.Info.RunsWhilePaused))
             {
                 try
                 {
@@ -337,7 +338,7 @@ public sealed partial class Engine
         for (int i = 0; i < lateList.Count; i++)
         {
             Behaviour b = lateList[i];
-            if (b.IsLive)
+            if (b.IsLive && (!paused || b.Info.RunsWhilePaused))
             {
                 try
                 {
