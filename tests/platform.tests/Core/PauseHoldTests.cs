@@ -12,11 +12,11 @@ public sealed class PauseHoldTests
         public int Lates;
         public int RoutineSteps;
 
-        protected override void OnFirstFrame() => StartRoutine(Count());
+        protected internal override void OnFirstFrame() => StartRoutine(Count());
 
-        protected override void OnFrameStep() => Frames++;
+        protected internal override void OnFrameStep() => Frames++;
 
-        protected override void OnLateFrameStep() => Lates++;
+        protected internal override void OnLateFrameStep() => Lates++;
 
         private IEnumerator Count()
         {
