@@ -23,9 +23,10 @@ internal static class CommandLine
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
         var logLevel = new Option<string?>("--log-level") { HelpName = "info|warning|error", Description = "Least level of the log lines the console shows (default: warning; the --log file has every line)." };
+        var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -63,6 +64,11 @@ internal static class CommandLine
             return Fail("--offline and --online exclude each other.");
         }
 
+        if (!TryAdFill(parsed.GetValue(ads), out AdFillProfile adFill))
+        {
+            return 2;
+        }
+
         var options = new RunOptions
         {
             Scene = parsed.GetValue(scene),
@@ -79,6 +85,7 @@ internal static class CommandLine
             Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
             LogPath = parsed.GetValue(log),
             ConsoleLogLevel = consoleLevel,
+            AdFill = adFill,
         };
 
         if (options.Frames is <= 0)
@@ -162,6 +169,26 @@ internal static class CommandLine
             _ => (false, LogLevel.Warning),
         };
         return known;
+    }
+
+    /// <summary>Reads <c>--ads</c>: fill, none or flaky (default fill).</summary>
+    private static bool TryAdFill(string? text, out AdFillProfile profile)
+    {
+        profile = AdFillProfile.Fill;
+        switch (text?.ToLowerInvariant())
+        {
+            case null or "fill":
+                return true;
+            case "none":
+                profile = AdFillProfile.None;
+                return true;
+            case "flaky":
+                profile = AdFillProfile.Flaky;
+                return true;
+            default:
+                Fail($"--ads: '{text}' is not one of fill, none, flaky.");
+                return false;
+        }
     }
 
     private static bool TryInt(string? text, string option, out int? value)

@@ -7,6 +7,9 @@ namespace CreeperHunt.Desktop;
 /// <summary>Builds an engine for a run: settings file, seed, scene list, input replay, log copies.</summary>
 internal static class GameSetup
 {
+    /// <summary>Real seconds a full-screen ad stays up in a headless run before it closes by itself.</summary>
+    public const float HeadlessAdSeconds = 4f;
+
     /// <summary>
     /// Creates the engine and loads the start scene; returns null (after one line on stderr) on a bad option value.
     /// The log lines of the options' console level and above are copied to <paramref name="logCopy"/>, and every
@@ -20,6 +23,12 @@ internal static class GameSetup
         if (options.Online is bool online)
         {
             engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+
+        engine.Ads.Fill.Profile = options.AdFill;
+        if (options.Headless)
+        {
+            engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds; // nobody is there to close an ad
         }
 
         SceneCatalog.Register(engine.Scenes);

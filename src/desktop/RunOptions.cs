@@ -37,4 +37,7 @@ internal sealed class RunOptions
 
     /// <summary>The least level of the log lines the console shows (the --log file has them all).</summary>
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>How the simulated ad networks answer requests (<c>--ads</c>).</summary>
+    public Platform.AdFillProfile AdFill { get; init; } = Platform.AdFillProfile.Fill;
 }

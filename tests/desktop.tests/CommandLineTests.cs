@@ -33,6 +33,7 @@ public class CommandLineTests
     [InlineData("--offline", "--offline --online")]
     [InlineData("--log", "--log /no/such/folder/log.txt")]
     [InlineData("--scene", "--headless --frames 1 --scene NoSuchScene")]
+    [InlineData("--ads", "--headless --frames 1 --ads sometimes")]
     public void A_bad_value_prints_one_line_naming_the_option_and_exits_2(string option, string args)
     {
         var err = new StringWriter();

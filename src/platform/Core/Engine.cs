@@ -81,6 +81,9 @@ public sealed partial class Engine
 
     public TimedCallScheduler TimedCalls { get; }
 
+    /// <summary>The gameplay pause: while anything holds it, game time stands still for the behaviours (see <see cref="PauseHolds"/>).</summary>
+    public PauseHolds Pause { get; } = new();
+
     /// <summary>The GUI event of the pass now running (see <see cref="Behaviour.OnGui"/>).</summary>
     public GuiEvent CurrentGuiEvent { get; private set; } = GuiEvent.Layout;
 
@@ -303,6 +306,7 @@ public sealed partial class Engine
     /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time.</summary>
     public void Step(float seconds)
     {
+        Time.Paused = Pause.IsHeld;
         Time.BeginFrame(seconds);
         Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
         DriveModules(ModuleHook.FrameStart, 0f);
@@ -310,10 +314,11 @@ public sealed partial class Engine
         RunFirstFrameCalls();
         RunPhysics();
 
+        bool paused = Time.Paused;
         for (int i = 0; i < frameList.Count; i++)
         {
             Behaviour b = frameList[i];
-            if (b.IsLive)
+            if (b.IsLive && (!paused || b.Info.RunsWhilePaused))
             {
                 try
                 {
@@ -333,7 +338,7 @@ public sealed partial class Engine
         for (int i = 0; i < lateList.Count; i++)
         {
             Behaviour b = lateList[i];
-            if (b.IsLive)
+            if (b.IsLive && (!paused || b.Info.RunsWhilePaused))
             {
                 try
                 {
@@ -470,7 +475,7 @@ public sealed partial class Engine
 
     private void RunPhysics()
     {
-        if (Time.Scale <= 0f || Time.FixedStep <= 0f)
+        if (Time.EffectiveScale <= 0f || Time.FixedStep <= 0f)
         {
             return;
         }
