@@ -28,7 +28,7 @@ internal static class HeadlessRunner
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} errors={engine.Log.ErrorCount}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} errors={engine.Log.ErrorCount} state={engine.StateHash():x16}"));
         return 0;
     }
 }
