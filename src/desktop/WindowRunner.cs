@@ -101,8 +101,8 @@ internal static class WindowRunner
 
         Raylib.CloseWindow();
         double fps = seconds > 0 ? frames / seconds : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} errors={engine.Log.ErrorCount}"));
-        return 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
+        return engine.FaultCount > 0 ? 1 : 0;
     }
 
     private static void HandleWindowKeys()
