@@ -11,12 +11,12 @@ internal static class HeadlessRunner
 {
     public static int Run(RunOptions options)
     {
-        if (!GameSetup.TryOpenLog(options, out StreamWriter? logFile))
+        if (!GameSetup.TryOpenLog(options, out TextWriter? logFile))
         {
             return 2;
         }
 
-        using StreamWriter? logFileScope = logFile;
+        using TextWriter? logFileScope = logFile;
         var engine = GameSetup.Create(options, Console.Out, logFile);
         if (engine == null)
         {

@@ -19,12 +19,12 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options)
     {
-        if (!GameSetup.TryOpenLog(options, out StreamWriter? logFile))
+        if (!GameSetup.TryOpenLog(options, out TextWriter? logFile))
         {
             return 2;
         }
 
-        using StreamWriter? logFileScope = logFile;
+        using TextWriter? logFileScope = logFile;
         Engine? engine = GameSetup.Create(options, Console.Out, logFile);
         if (engine == null)
         {

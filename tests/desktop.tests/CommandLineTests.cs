@@ -54,6 +54,113 @@ public class CommandLineTests
         Assert.Contains(option, lines[0], StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// What a new user or a hostile script may type. Arguments are separated by '|' so that an empty one can be
+    /// written; {dir} is a fresh folder with a settings file "s.json", a script "ok.txt", a FIFO "fifo" and a file "plain".
+    /// </summary>
+    [Theory]
+    [InlineData("--headless", "--headless=maybe|--frames|1")]
+    [InlineData("--headless", "--headless|maybe|--frames|1")]
+    [InlineData("--fullscreen", "--fullscreen=yes")]
+    [InlineData("--offline", "--offline:0|--headless|--frames|1")]
+    [InlineData("--log", "--headless|--frames|1|--log|")]
+    [InlineData("--log", "--headless|--frames|1|--log| ")]
+    [InlineData("--log", "--headless|--frames|1|--log|{dir}")]
+    [InlineData("--log", "--headless|--frames|1|--settings|{dir}/s.json|--log|{dir}/s.json")]
+    [InlineData("--log", "--headless|--frames|1|--settings|{dir}/s.json|--log|{dir}/../{name}/s.json")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|{dir}")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|{dir}/")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|{dir}/plain/s.json")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|/dev/zero")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|{dir}/fifo")]
+    [InlineData("--input", "--headless|--frames|1|--settings|{dir}/s.json|--input|/dev/zero")]
+    [InlineData("--input", "--headless|--frames|1|--settings|{dir}/s.json|--input|{dir}/fifo")]
+    [InlineData("--input", "--headless|--frames|1|--settings|{dir}/s.json|--input|{dir}")]
+    [InlineData("--input", "--headless|--frames|1|--settings|{dir}/s.json|--input|")]
+    [InlineData("--input", "--headless|--frames|1|--settings|{dir}/s.json|--input|{dir}/missing.txt")]
+    [InlineData("--input", "--headless|--frames|1|--settings|{dir}/s.json|--input|{dir}/bad.txt")]
+    [InlineData("--frames", "--headless|--frames|99999999999")]
+    [InlineData("--seed", "--headless|--frames|1|--seed|1e3")]
+    [InlineData("--size", "--size|NaNxNaN")]
+    [InlineData("--scene", "--headless|--frames|1|--settings|{dir}/s.json|--scene|-1")]
+    public void Hostile_command_lines_exit_2_with_one_line_naming_the_option(string option, string args)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string dir = Directory.CreateTempSubdirectory("creeperhunt-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "plain"), "x");
+            File.WriteAllText(Path.Combine(dir, "bad.txt"), "1 axis Vertical NaN\n");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "fifo")))
+            {
+                mk.WaitForExit();
+            }
+
+            string[] argv = args.Replace("{dir}", dir, StringComparison.Ordinal)
+                .Replace("{name}", Path.GetFileName(dir), StringComparison.Ordinal).Split('|');
+            (int code, string err, _) = RunCaptured(argv);
+
+            Assert.Equal(2, code);
+            string[] lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains(option, lines[0], StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>A log file that cannot be written any more (here /dev/full, a disk that is always full) stops; the game does not.</summary>
+    [Fact]
+    public void A_failing_log_write_stops_the_log_file_not_the_game()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string dir = Directory.CreateTempSubdirectory("creeperhunt-cli-").FullName;
+        try
+        {
+            (int code, string err, string output) = RunCaptured(["--headless", "--frames", "20", "--scene", "Playground", "--settings", Path.Combine(dir, "s.json"), "--log", "/dev/full"]);
+
+            Assert.Equal(0, code);
+            string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("--log", line, StringComparison.Ordinal);
+            Assert.StartsWith("frames=20 ", output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static (int Code, string Err, string Out) RunCaptured(string[] args)
+    {
+        var err = new StringWriter();
+        var output = new StringWriter();
+        TextWriter oldErr = Console.Error;
+        TextWriter oldOut = Console.Out;
+        Console.SetError(err);
+        Console.SetOut(output);
+        try
+        {
+            return (CommandLine.Run(args), err.ToString(), output.ToString());
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+        }
+    }
+
     [Theory]
     [InlineData("shots/demo.png", 60, "shots/demo-000060.png")]
     [InlineData("demo.png", 1234567, "demo-1234567.png")]
