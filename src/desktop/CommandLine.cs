@@ -33,6 +33,11 @@ internal static class CommandLine
             return Fail(SwitchGivenAValue(args, [headless, fullscreen, offline, online]) ?? parsed.Errors[0].Message);
         }
 
+        if (RepeatedOption(parsed, root) is { } repeated)
+        {
+            return Fail(repeated);
+        }
+
         if (parsed.Action is not null && parsed.GetResult(root) is { } r && r.Tokens.Count == 0 && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
             return parsed.Invoke();
@@ -187,6 +192,20 @@ internal static class CommandLine
         {
             return full;
         }
+    }
+
+    /// <summary>An option given twice ("--settings a --settings b"): which one was meant is not ours to guess.</summary>
+    private static string? RepeatedOption(ParseResult parsed, RootCommand root)
+    {
+        foreach (Option option in root.Options)
+        {
+            if (parsed.GetResult(option) is { } result && (result.Tokens.Count > 1 || result.IdentifierTokenCount > 1))
+            {
+                return $"{option.Name} is given more than once.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>"--headless=maybe" or "--headless maybe": a message naming the switch, which the parser's own does not.</summary>

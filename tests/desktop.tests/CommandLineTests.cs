@@ -84,6 +84,9 @@ public class CommandLineTests
     [InlineData("--seed", "--headless|--frames|1|--seed|1e3")]
     [InlineData("--size", "--size|NaNxNaN")]
     [InlineData("--scene", "--headless|--frames|1|--settings|{dir}/s.json|--scene|-1")]
+    [InlineData("--settings", "--headless|--frames|1|--settings|{dir}/s.json|--settings|{dir}/t.json")]
+    [InlineData("--frames", "--headless|--frames|1|--frames|2")]
+    [InlineData("--headless", "--headless|--headless|--frames|1")]
     public void Hostile_command_lines_exit_2_with_one_line_naming_the_option(string option, string args)
     {
         if (!OperatingSystem.IsLinux())
@@ -110,6 +113,61 @@ public class CommandLineTests
             Assert.Single(lines);
             Assert.Contains(option, lines[0], StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Seeded random command lines from a vocabulary of options and awkward values (always headless, so no window
+    /// opens): each either runs and ends with the summary line, or exits 2 with one line; never a stack trace.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Random_command_lines_end_cleanly(int seed)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string dir = Directory.CreateTempSubdirectory("creeperhunt-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "ok.txt"), "1 tap Jump\n");
+            string[] options = ["--frames", "--seed", "--settings", "--input", "--log", "--scene", "--size", "--screenshot", "--screenshot-every", "--offline", "--online", "--fullscreen", "--headless=no", "--bogus", "-h2"];
+            string[] values = ["", " ", "0", "1", "2", "-1", "x", "1e3", "2147483648", "NaN", "/dev/zero", "/dev/null", dir, Path.Combine(dir, "s.json"), Path.Combine(dir, "ok.txt"), Path.Combine(dir, "log.txt"), "Splash", "Playground", "\u00e9", "--", "=", "a=b"];
+            var random = new Random(seed);
+            for (int round = 0; round < 20; round++)
+            {
+                var argv = new List<string> { "--headless", "--settings", Path.Combine(dir, "s.json") };
+                for (int n = random.Next(1, 6); n > 0; n--)
+                {
+                    argv.Add(options[random.Next(options.Length)]);
+                    if (random.Next(4) > 0)
+                    {
+                        argv.Add(values[random.Next(values.Length)]);
+                    }
+                }
+
+                (int code, string err, string output) = RunCaptured([.. argv]);
+                string shown = string.Join(' ', argv.Select(a => $"'{a}'"));
+                Assert.True(code is 0 or 2, $"exit {code} for {shown}: {err}");
+                Assert.DoesNotContain("   at ", err + output, StringComparison.Ordinal);
+                if (code == 2)
+                {
+                    Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                }
+                else
+                {
+                    Assert.StartsWith("frames=", output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], StringComparison.Ordinal);
+                }
+            }
         }
         finally
         {

@@ -110,6 +110,62 @@ public class InputTests
         Assert.Contains("line 2", e.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Seeded mutations of a valid script: parsing either works or throws a <see cref="FormatException"/> naming a
+    /// line, and a script that parses runs without a fault and leaves every axis finite.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void MutatedScriptsAreRefusedOrRunCleanly(int seed)
+    {
+        const string valid = "1 axis Vertical 1\n2 hold Fire1\n3 release Fire1\n4 tap Jump\n5 key P tap\n6 click 640 360\n7 axis Mouse_X 0.5\n8 key Escape down # menu\n";
+        string[] words = ["NaN", "Infinity", "-Infinity", "1e39", "-1", "99", "0", "key", "axis", "tap", "click", "down", "_", "#", "\n", " ", "1e5", "100001", "-0", "3.4e38"];
+        var random = new Random(seed);
+        for (int round = 0; round < 80; round++)
+        {
+            var text = new System.Text.StringBuilder(valid);
+            for (int m = random.Next(1, 4); m > 0; m--)
+            {
+                int at = random.Next(text.Length);
+                if (random.Next(3) == 0)
+                {
+                    text.Remove(at, Math.Min(random.Next(1, 6), text.Length - at));
+                }
+                else
+                {
+                    text.Insert(at, random.Next(2) == 0 ? words[random.Next(words.Length)] : " " + words[random.Next(words.Length)] + " ");
+                }
+            }
+
+            InputScript script;
+            try
+            {
+                script = InputScript.Parse(text.ToString());
+            }
+            catch (FormatException e)
+            {
+                Assert.Contains("line ", e.Message, StringComparison.Ordinal);
+                continue;
+            }
+
+            var engine = new Engine();
+            engine.Input.Source = script;
+            engine.Run(12);
+            Assert.Equal(0, engine.FaultCount);
+            foreach (string axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" })
+            {
+                Assert.True(float.IsFinite(engine.Input.GetAxis(axis)), $"{axis} after '{text}'");
+            }
+
+            Assert.InRange(engine.Input.GetAxisRaw("Vertical"), -1f, 1f);
+        }
+    }
+
     [Fact]
     public void RawAxisValuesStayFiniteAndKeyboardAxesStayWithinOne()
     {

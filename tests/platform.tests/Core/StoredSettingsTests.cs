@@ -97,6 +97,69 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(2, new StoredSettings(FilePath).GetInt("creeper"));
     }
 
+    /// <summary>
+    /// Seeded mutations of a valid file (bytes flipped, dropped, duplicated, spliced with JSON fragments): loading
+    /// never throws, and either reads values or sets the file aside with one error line.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void MutatedFilesNeverCrashTheLoader(int seed)
+    {
+        var valid = new StoredSettings(FilePath);
+        valid.SetInt("creeper", 3);
+        valid.SetFloat("coins", 2.5f);
+        valid.SetString("Privacy", "true");
+        valid.Save();
+        byte[] original = File.ReadAllBytes(FilePath);
+        string[] fragments = ["null", "1e39", "-1e39", "\"int\"", "{", "}", ":", ",", "\"\\u0000\"", "NaN", "[]", "\"creeper\":{\"int\":1},", "\\", "\"float\":", "9999999999"];
+        var random = new Random(seed);
+        for (int round = 0; round < 60; round++)
+        {
+            var bytes = new List<byte>(original);
+            for (int m = random.Next(1, 4); m > 0; m--)
+            {
+                int at = random.Next(bytes.Count);
+                switch (random.Next(4))
+                {
+                    case 0:
+                        bytes[at] = (byte)random.Next(256);
+                        break;
+                    case 1:
+                        bytes.RemoveRange(at, Math.Min(random.Next(1, 8), bytes.Count - at));
+                        break;
+                    case 2:
+                        bytes.InsertRange(at, bytes.GetRange(at, Math.Min(random.Next(1, 12), bytes.Count - at)));
+                        break;
+                    default:
+                        bytes.InsertRange(at, System.Text.Encoding.UTF8.GetBytes(fragments[random.Next(fragments.Length)]));
+                        break;
+                }
+            }
+
+            File.WriteAllBytes(FilePath, bytes.ToArray());
+            var log = new EngineLog();
+            var s = new StoredSettings(FilePath, log);
+            bool setAside = !File.Exists(FilePath);
+            Assert.Equal(setAside ? 1 : 0, log.ErrorCount);
+            Assert.True(setAside || s.Keys.Any(), "a readable file keeps its values");
+            Assert.All(s.Keys, k => Assert.True(!s.HasKey(k) || float.IsFinite(s.GetFloat(k))));
+            s.SetInt("after", round);
+            Assert.True(s.Save());
+            Assert.Equal(round, new StoredSettings(FilePath).GetInt("after"));
+            foreach (string aside in Directory.GetFiles(dir, "settings.json.corrupt-*"))
+            {
+                File.Delete(aside);
+            }
+        }
+    }
+
     [Fact]
     public void InvalidUtf8AndOversizedFilesAreCorruptFiles()
     {
