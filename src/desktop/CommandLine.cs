@@ -22,9 +22,10 @@ internal static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
+        var logLevel = new Option<string?>("--log-level") { HelpName = "info|warning|error", Description = "Least level of the log lines the console shows (default: warning; the --log file has every line)." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -56,6 +57,12 @@ internal static class CommandLine
             return Fail($"--size: '{sizeText}' is not a window size WxH between 160x120 and 16384x16384 (e.g. 1280x720).");
         }
 
+        LogLevel consoleLevel = LogLevel.Warning;
+        if (parsed.GetValue(logLevel) is { } levelText && !TryLogLevel(levelText, out consoleLevel))
+        {
+            return Fail($"--log-level: '{levelText}' is not one of info, warning, error.");
+        }
+
         if (parsed.GetValue(offline) && parsed.GetValue(online))
         {
             return Fail("--offline and --online exclude each other.");
@@ -76,6 +83,7 @@ internal static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
             LogPath = parsed.GetValue(log),
+            ConsoleLogLevel = consoleLevel,
         };
 
         if (options.Frames is <= 0)
@@ -245,6 +253,19 @@ internal static class CommandLine
 
         size = (w, h);
         return true;
+    }
+
+    /// <summary>Parses a log level by its name, in any case.</summary>
+    internal static bool TryLogLevel(string text, out LogLevel level)
+    {
+        (bool known, level) = text.ToUpperInvariant() switch
+        {
+            "INFO" => (true, LogLevel.Info),
+            "WARNING" => (true, LogLevel.Warning),
+            "ERROR" => (true, LogLevel.Error),
+            _ => (false, LogLevel.Warning),
+        };
+        return known;
     }
 
     private static bool TryInt(string? text, string option, out int? value)

@@ -9,21 +9,13 @@ internal static class GameSetup
 {
     /// <summary>
     /// Creates the engine and loads the start scene; returns null (after one line on stderr) on a bad option value.
-    /// Every log line is copied to <paramref name="logCopy"/> and to <paramref name="logFile"/>.
+    /// The log lines of the options' console level and above are copied to <paramref name="logCopy"/>, and every
+    /// line to <paramref name="logFile"/>.
     /// </summary>
     public static Engine? Create(RunOptions options, TextWriter? logCopy, TextWriter? logFile = null)
     {
         var engine = new Engine(options.Seed);
-        if (logCopy != null)
-        {
-            engine.Log.Written += new LogCopy(logCopy).Write;
-        }
-
-        if (logFile != null)
-        {
-            engine.Log.Written += new LogCopy(logFile).Write;
-        }
-
+        AttachLogCopies(engine.Log, options.ConsoleLogLevel, logCopy, logFile);
         engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
         if (options.Online is bool online)
         {
@@ -58,6 +50,24 @@ internal static class GameSetup
 
         engine.Scenes.LoadNow(index);
         return engine;
+    }
+
+    /// <summary>
+    /// The console takes the lines of <paramref name="consoleLevel"/> and above, the log file every line. The creepers
+    /// write lines every frame that nobody needs on the console, and a line that no copy takes costs next to nothing.
+    /// </summary>
+    public static void AttachLogCopies(EngineLog log, LogLevel consoleLevel, TextWriter? console, TextWriter? file)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (console != null)
+        {
+            log.AddSink(new LogCopy(console).Write, consoleLevel);
+        }
+
+        if (file != null)
+        {
+            log.AddSink(new LogCopy(file).Write, LogLevel.Info);
+        }
     }
 
     /// <summary>

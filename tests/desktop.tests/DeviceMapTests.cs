@@ -1,5 +1,7 @@
 using System.Numerics;
 using CreeperHunt.Desktop.Input;
+using CreeperHunt.Game.Scenes;
+using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 using Raylib_cs;
 
@@ -93,6 +95,37 @@ public class DeviceMapTests
         Step();
         Assert.False(engine.Input.GetButton("CycleWeapons"));
         Assert.Equal(0f, engine.Input.GetAxisRaw("CycleWeapons"));
+    }
+
+    [Fact]
+    public void A_wheel_notch_down_turns_the_CycleWeapons_axis_negative_without_pressing_its_button()
+    {
+        devices.Set(ControlKind.Wheel, 0, -1f);
+        Step();
+        Assert.False(engine.Input.GetButton("CycleWeapons"));
+        Assert.Equal(-1f, engine.Input.GetAxisRaw("CycleWeapons"));
+        Assert.True(engine.Input.GetAxis("CycleWeapons") < 0f);
+    }
+
+    [Theory]
+    [InlineData((int)ControlKind.Wheel, -1f, 2)] // previous from weapon 0 of three wraps to the last
+    [InlineData((int)ControlKind.Wheel, 1f, 1)]
+    [InlineData((int)ControlKind.Key, 1f, 1)] // Tab
+    public void In_a_level_the_wheel_and_Tab_choose_the_previous_and_next_weapon(int kind, float value, int expected)
+    {
+        Engine level = SceneCatalog.CreateEngine(seed: 4);
+        level.Input.Source = new DeviceInput(devices, new DeviceMap(DeviceMap.Default)) { WindowSize = new Vector2(1280f, 720f) };
+        level.Scenes.LoadNow("Playground");
+        weaponselector selector = level.FindWithTag("Player")!.GetComponent<weaponselector>()!;
+        level.Run(150);
+        Assert.Equal(0, selector.currentWeapon);
+
+        devices.Set((ControlKind)kind, kind == (int)ControlKind.Key ? (int)KeyboardKey.Tab : 0, value);
+        level.Run(1);
+        devices.Clear();
+        level.Run(60);
+        Assert.Equal(expected, selector.currentWeapon);
+        Assert.True(selector.Weapons[expected].SceneObject.ActiveSelf);
     }
 
     [Fact]

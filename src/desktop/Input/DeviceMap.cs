@@ -73,6 +73,8 @@ internal sealed class DeviceMap
         new(Of(MouseButton.Left), Axis("Fire1")),
         new(Of(MouseButton.Right), Button("Aim")),
         new(Of(MouseButton.Right), Axis("Aim")),
+        // Up (away from the user) gives a positive axis and presses the button: the next weapon. Down gives a negative
+        // axis only, which the selector reads as the previous weapon (the button would win over it and pick the next).
         new(new DeviceControl(ControlKind.Wheel, 0), Axis("CycleWeapons")),
         new(new DeviceControl(ControlKind.Wheel, 0), Button("CycleWeapons")),
 
@@ -152,7 +154,7 @@ internal sealed class DeviceMap
                     axisSums[s] += v;
                     break;
                 case TargetKind.Button:
-                    buttonHeld[s] |= c.Kind == ControlKind.Wheel ? v != 0f : v > 0.5f;
+                    buttonHeld[s] |= c.Kind == ControlKind.Wheel ? v > 0f : v > 0.5f;
                     break;
                 default:
                     keyHeld[s] |= v > 0.5f;
@@ -177,6 +179,10 @@ internal sealed class DeviceMap
         }
     }
 
+    /// <summary>The wheel holds a button only while it turns up, so its button row says so.</summary>
+    private static string ControlName(DeviceBinding b) =>
+        b.Control.Kind == ControlKind.Wheel && b.Target.Kind == TargetKind.Button ? "wheel up" : b.Control.Describe();
+
     /// <summary>The table as Markdown rows: device | control | virtual input.</summary>
     public static IEnumerable<string> MarkdownRows(IReadOnlyList<DeviceBinding> table)
     {
@@ -190,7 +196,7 @@ internal sealed class DeviceMap
                 _ => "gamepad",
             };
             string sign = b.Control.Scale < 0 ? " (negative)" : "";
-            yield return $"| {device} | {b.Control.Describe()} | {b.Target.Describe()}{sign} |";
+            yield return $"| {device} | {ControlName(b)} | {b.Target.Describe()}{sign} |";
         }
     }
 }

@@ -8,7 +8,7 @@ internal enum TargetKind
     /// <summary>A named axis: the values of all its controls are added.</summary>
     Axis,
 
-    /// <summary>A named button: held while any of its controls reads above one half (or the wheel moves).</summary>
+    /// <summary>A named button: held while any of its controls reads above one half (or the wheel turns up).</summary>
     Button,
 
     /// <summary>A key the game reads directly.</summary>

@@ -45,6 +45,7 @@ public static class PlaygroundScene
 
         PlaygroundRange.Build(scene);
         PlaygroundCreepers.Build(scene);
+        PlaygroundLevelObjects.Build(scene);
     }
 
     private static void BuildEnvironment(Scene scene)

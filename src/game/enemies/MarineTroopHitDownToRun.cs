@@ -46,10 +46,18 @@ public class MarineTroopHitDownToRun : Behaviour
     private Rigidbody? body;
     private Animation? modelAnimation;
 
+    // The pose the frame's turn and run start from (see TurnAndRun), and the frame it was taken in.
+    private int runFrame = -1;
+    private Vector3 runFrom;
+    private Quaternion turnFrom;
+
     private static readonly PositionedSound AttackSound = new(PositionedSound.OneShotName, MinDistance: 20f);
 
     /// <summary>Clips during which a running enemy stands still (it is being hit or knocked down).</summary>
     private static readonly string[] StaggerClips = ["hit1", "fallBack", "fallToFace"];
+
+    /// <summary>Turn rate toward the player: the heading closes the gap by e^(−9 t), at any frame rate.</summary>
+    private const float TurnRate = 9f;
 
     /// <summary>Back to a fresh game's class-wide values (tests, and a new level).</summary>
     public static void ResetShared()
@@ -227,6 +235,7 @@ public class MarineTroopHitDownToRun : Behaviour
         {
             if (anim.IsPlaying(clip))
             {
+                StandStill(me, rb);
                 return;
             }
         }
@@ -271,21 +280,54 @@ public class MarineTroopHitDownToRun : Behaviour
 
     /// <summary>
     /// Turns <paramref name="me"/> toward the target (heading only) and moves the body along its forward axis. The
-    /// chase runs without gravity, so the step follows the active terrain's surface: otherwise an enemy running
-    /// downhill would float on at the height where it started, out of reach above the player.
+    /// chase runs without gravity, so the step follows the terrain's surface: otherwise an enemy running downhill
+    /// would float on at the height where it started, out of reach above the player.
     /// </summary>
+    /// <remarks>
+    /// A running frame asks for the turn and run twice (with the clips, and again after the distance tests). Both
+    /// start from the pose the frame began with, so the second replaces the first instead of adding to it: the body's
+    /// position already includes the move still pending from earlier frames (frames between two physics steps must
+    /// add up), so moving on from it a second time would run at twice the speed. The turn eases by 1 − e^(−9 dt)
+    /// rather than 9 dt, which reaches the same heading in the same time at 30 and at 144 frames a second.
+    /// </remarks>
     private void TurnAndRun(Transform me, Transform target, Rigidbody rb)
     {
+        TakeTheFramePose(me, rb);
         Quaternion look = MathX.LookRotation(target.Position - me.Position);
-        me.Rotation = MathX.Slerp(me.Rotation, look, 9f * Time.FrameTime);
+        me.Rotation = MathX.Slerp(turnFrom, look, 1f - MathF.Exp(-TurnRate * Time.FrameTime));
         me.EulerAngles = new Vector3(0f, me.EulerAngles.Y, 0f);
-        Vector3 next = rb.Position + (me.Forward * localSpeed * Time.FrameTime);
+        Vector3 next = runFrom + (me.Forward * localSpeed * Time.FrameTime);
         if (Engine.Physics.ActiveTerrain is { } terrain)
         {
-            next.Y = terrain.SampleHeight(next.X, next.Z);
+            next.Y = terrain.SampleSurfaceHeight(next.X, next.Z);
         }
 
         rb.MovePosition(next);
+    }
+
+    /// <summary>At the frame's first turn and run, remembers where the body stands (with any pending move) and its heading.</summary>
+    private void TakeTheFramePose(Transform me, Rigidbody rb)
+    {
+        if (runFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        runFrame = Time.FrameCount;
+        runFrom = rb.Position;
+        turnFrom = me.Rotation;
+    }
+
+    /// <summary>Takes back this frame's turn and run, so a staggered enemy stays where it stood.</summary>
+    private void StandStill(Transform me, Rigidbody rb)
+    {
+        if (runFrame != Time.FrameCount)
+        {
+            return;
+        }
+
+        me.Rotation = turnFrom;
+        rb.MovePosition(runFrom);
     }
 
     private void SetWrap(AnimationClip? clip, WrapMode mode)

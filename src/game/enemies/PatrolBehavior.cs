@@ -67,8 +67,9 @@ public class PatrolBehavior : Behaviour
             return;
         }
 
+        // The triangles' height, not the smoothed one: the triangles are what the collider and the eye see.
         Vector3 p = Transform.Position;
-        Transform.Position = new Vector3(p.X, terrain.SampleHeight(p.X, p.Z), p.Z);
+        Transform.Position = new Vector3(p.X, terrain.SampleSurfaceHeight(p.X, p.Z), p.Z);
     }
 
     public Vector3 GetCurrentDestination() => patrolPoints[patrolPointIndex].Position;

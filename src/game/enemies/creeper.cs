@@ -64,10 +64,13 @@ public class creeper : Behaviour
         isDead = true;
     }
 
-    /// <summary>Takes a hit: a hurt sound when the voice is free and the creeper is not yet below 0, then the loss.</summary>
+    /// <summary>
+    /// Takes a hit: a hurt sound when no hurt sound is playing and the creeper is not yet below 0, then the loss.
+    /// Only the voice's main clip counts: the attack snarl is a one-shot on the same source and must not swallow it.
+    /// </summary>
     public void Damage(float damage)
     {
-        if (myaudio != null && !myaudio.IsPlaying && hitpoints >= 0f)
+        if (myaudio != null && !myaudio.IsPlayingClip && hitpoints >= 0f)
         {
             PlayHurtSound(myaudio);
         }
@@ -77,7 +80,8 @@ public class creeper : Behaviour
 
     protected override void OnFrameStep()
     {
-        temp = hitpoints / Max_HitPoints;
+        // Without a positive maximum there is no fraction to show (0 / 0 is not a number): the bar stays empty.
+        temp = Max_HitPoints > 0f ? hitpoints / Max_HitPoints : 0f;
         // Below 0 (hits on the corpse) the fill stays empty instead of turning inside out past the bar's left edge.
         img!.Transform.LocalScale = new Vector3(MathF.Max(temp, 0f), 1f, 1f);
 

@@ -6,8 +6,8 @@ namespace CreeperHunt.Game.Player;
 
 /// <summary>
 /// Camera bob on a rig object below the player: a walking bob whose sideways swings sound the footsteps, a roll
-/// when strafing, a spring that dips the view on landing and on every vertical jolt of its parent, and the jump and
-/// landing sounds.
+/// when strafing, a spring that dips the view on landing and on every vertical jolt of the player (not on the eased
+/// camera height of a crouch), and the jump and landing sounds.
 /// </summary>
 public class HeadBob : Behaviour
 {
@@ -52,6 +52,11 @@ public class HeadBob : Behaviour
     private float springVelocity;
     private float headbobStepCounter;
     private Vector3 parentLastPosition;
+
+    /// <summary>The player's height in the previous frame: the spring follows the player's own vertical motion, not
+    /// the parent's, which also carries the eased camera height of a crouch.</summary>
+    private float playerLastHeight;
+
     private Vector3 startPosition;
     private Vector3 wantedposition;
     private float yPos;
@@ -78,7 +83,11 @@ public class HeadBob : Behaviour
         }
 
         parentLastPosition = Transform.Parent!.Position;
+        playerLastHeight = player!.Position.Y;
         startPosition = Transform.LocalPosition;
+
+        // A player who starts the level standing has not landed: without this the first frame would sound a landing.
+        prevGrounded = controller.IsGrounded || StandsAtTheStart(controller);
     }
 
     protected override void OnFrameStep()
@@ -89,7 +98,8 @@ public class HeadBob : Behaviour
         bool climbing = playercontrol!.climbladder;
         Vector3 lv = playercontrol.localvelocity;
 
-        BobRig.Spring(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
+        float playerHeight = player!.Position.Y;
+        BobRig.Spring(ref springPos, ref springVelocity, playerLastHeight, playerHeight, springElastic, springDampen,
             springVelocityThreshold, springPositionThreshold, dt);
         SetModeValues(climbing);
 
@@ -109,6 +119,17 @@ public class HeadBob : Behaviour
 
         prevGrounded = grounded;
         parentLastPosition = parent;
+        playerLastHeight = playerHeight;
+    }
+
+    /// <summary>Whether ground lies just below the feet. The controller reports ground contact only after its first
+    /// move, which comes after this first frame, so before it the ground is looked for below the capsule (within a
+    /// step's height), past the player's own layer.</summary>
+    private bool StandsAtTheStart(CharacterController cc)
+    {
+        Vector3 sphereCentre = cc.WorldCenter - (MathX.Up * ((cc.Height / 2f) - cc.Radius));
+        int others = ~(1 << cc.SceneObject.Layer);
+        return Engine.Physics.Raycast(sphereCentre, -MathX.Up, cc.Radius + cc.SkinWidth + cc.StepOffset, others, QueryTriggers.Ignore);
     }
 
     /// <summary>On the ground the spring moves the view fully; on a ladder it moves it far less and the sideways

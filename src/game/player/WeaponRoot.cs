@@ -36,6 +36,11 @@ public class WeaponRoot : Behaviour
     private float currentrotation;
     private float headbobStepCounter;
     private Vector3 parentLastPosition;
+
+    /// <summary>The player's height in the previous frame: the spring follows the player's own vertical motion, not
+    /// the parent's, which also carries the eased camera height of a crouch.</summary>
+    private float playerLastHeight;
+
     private Vector3 startPosition;
     private Vector3 wantedposition;
     private float springPos;
@@ -58,6 +63,7 @@ public class WeaponRoot : Behaviour
         }
 
         parentLastPosition = Transform.Parent!.Position;
+        playerLastHeight = player!.Position.Y;
         startPosition = Transform.LocalPosition;
     }
 
@@ -68,7 +74,8 @@ public class WeaponRoot : Behaviour
         CharacterController cc = controller!;
         Vector3 lv = playercontrol!.localvelocity;
 
-        BobRig.Spring(ref springPos, ref springVelocity, parentLastPosition.Y, parent.Y, springElastic, springDampen,
+        float playerHeight = player!.Position.Y;
+        BobRig.Spring(ref springPos, ref springVelocity, playerLastHeight, playerHeight, springElastic, springDampen,
             springVelocityThreshold, springPositionThreshold, dt);
         float yPos = springPos * jumplandMove;
         float tilt = -springPos * jumplandRotation;
@@ -88,6 +95,7 @@ public class WeaponRoot : Behaviour
         BobRig.Ease(Transform, tilt, currentrotation, startPosition, wantedposition, moveSpeed, dt);
 
         parentLastPosition = parent;
+        playerLastHeight = playerHeight;
     }
 
     /// <summary>Aiming (and not running) calms the weapon; running swings it twice as far as walking.</summary>

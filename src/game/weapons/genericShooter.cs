@@ -12,7 +12,7 @@ namespace CreeperHunt.Game.Weapons;
 /// keeps its clip and reserve in step with the weapon selector and reloads. All pacing comes from the lengths of
 /// its own clips: while one of them plays, the weapon starts nothing new.
 /// </summary>
-public class genericShooter : Behaviour
+public class genericShooter : Behaviour, IMagazine
 {
     public Vector3 normalposition;
     public Vector3 aimposition;
@@ -79,6 +79,14 @@ public class genericShooter : Behaviour
     /// <summary>The reload sequence under way, if any (deactivating the weapon ends it).</summary>
     private StepRoutine? reloading;
 
+    /// <summary>Set from "doRetract" until the next "doNormal": the weapon is being put away and starts no shot,
+    /// reload or grenade throw, even once its hide clip has ended before the selector takes it away.</summary>
+    private bool puttingAway;
+
+    int IMagazine.MagazineCount => currentammo;
+
+    int IMagazine.PendingReserve => inventory == null ? ammo : 0;
+
     private static readonly Vector3 ShellForce = new(30f, 80f, 0f);
     private static readonly Vector3 ShellTorque = new(500f, 20f, 800f);
 
@@ -112,6 +120,8 @@ public class genericShooter : Behaviour
     /// <summary>Named message from the weapon selector: the weapon is about to be put away.</summary>
     public void doRetract()
     {
+        puttingAway = true;
+
         // Messages from the selector also reach a weapon that is disabled or not yet checked.
         if (Require(myanimation) && Require(hideAnim))
         {
@@ -125,6 +135,8 @@ public class genericShooter : Behaviour
     /// <summary>Readies the weapon: hands its ballistics to the resolver and plays the ready clip, or resumes a reload cut off when it was put away.</summary>
     public void onstart()
     {
+        puttingAway = false;
+
         // The selector may bring the weapon in again while the reload resumed by the previous readying still runs
         // (it repeats "doNormal" for a few frames after a climb); that reload is left alone, or every repeat would
         // start another one and take another clip out of the reserve.
@@ -170,6 +182,7 @@ public class genericShooter : Behaviour
             inventory.InitCurrentWeaponAmmo(ammo);
         }
 
+        TakeReserveRecord(inventory);
         inventory.showAIM(false);
         if (!Require(myanimation))
         {
@@ -227,7 +240,7 @@ public class genericShooter : Behaviour
     public void fire()
     {
         Animation anim = myanimation!;
-        if (anim.IsPlaying())
+        if (anim.IsPlaying() || puttingAway)
         {
             return;
         }
@@ -253,7 +266,7 @@ public class genericShooter : Behaviour
     public void reload()
     {
         Animation anim = myanimation!;
-        if (anim.IsPlaying() || !canreload || isreloading)
+        if (anim.IsPlaying() || !canreload || isreloading || puttingAway)
         {
             return;
         }
@@ -333,6 +346,23 @@ public class genericShooter : Behaviour
         arm.SetActive(false);
     }
 
+    /// <summary>Taking the weapon away ends its grenade routine before that routine hides the arm, so the arm is
+    /// hidden here.</summary>
+    protected override void OnDisable()
+    {
+        if (retract && grenadethrower != null)
+        {
+            grenadethrower.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The selector's reserve record is the weapon's reserve: ammunition picked up while another weapon
+    /// was in hand reached only the record, and the weapon's own count would overwrite it at the next reload.</summary>
+    private void TakeReserveRecord(weaponselector selector)
+    {
+        ammo = selector.WeaponsAmmo[selector.currentWeapon];
+    }
+
     private void ReloadOnRequest()
     {
         if (Input.GetButton("Reload") && currentammo != clipSize && ammo >= 1)
@@ -362,7 +392,7 @@ public class genericShooter : Behaviour
     private void ThrowGrenadeOnRequest()
     {
         weaponselector selector = inventory!;
-        if (Input.GetButton("ThrowGrenade") && !myanimation!.IsPlaying() && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
+        if (Input.GetButton("ThrowGrenade") && !puttingAway && !myanimation!.IsPlaying() && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
         {
             selector.lastGrenade = Time.LevelTime;
             StartRoutine(setThrowGrenade());
@@ -443,7 +473,7 @@ public class genericShooter : Behaviour
     private void PullTrigger()
     {
         weaponselector selector = inventory!;
-        if (!isreloading && canfire)
+        if (!isreloading && canfire && !puttingAway)
         {
             selector.showAIM(weaponnextfield != weaponaimFOV);
             if (TouchControls.Held(Input, "Fire1"))

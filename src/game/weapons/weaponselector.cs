@@ -70,6 +70,14 @@ public class weaponselector : Behaviour, IWeaponInventory
     private int oldAmmo = -1;
     private int oldTotalAmmo = -1;
 
+    /// <summary>The weapon chosen by a switch, whose numbers the HUD shows from the switch until the hand-over has
+    /// readied it (the weapon being put away still writes its own count meanwhile); null when no hand-over is under
+    /// way or the chosen weapon has no magazine to read.</summary>
+    private IMagazine? chosenMagazine;
+
+    /// <summary>A hide routine has told the weapon in hand to retract and no "doNormal" has readied it since.</summary>
+    private bool retractedForHide;
+
     private readonly TextCache<int> grenadeLabel = new(static g => g.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Number of the weapon that the last switch put away.</summary>
@@ -97,8 +105,7 @@ public class weaponselector : Behaviour, IWeaponInventory
     protected override void OnFrameStep()
     {
         float now = Time.Now;
-
-        int reserve = WeaponsAmmo[currentWeapon];
+        int reserve = ShowChosenWeapon();
         if (currentammo != oldAmmo || reserve != oldTotalAmmo)
         {
             oldAmmo = currentammo;
@@ -131,8 +138,8 @@ public class weaponselector : Behaviour, IWeaponInventory
             Switch(PreviousOwned());
         }
 
-        // oldhideweapons catches up only when the routine ends, so every frame of its wait starts one more; each
-        // repeats the same steps on the same weapon.
+        // oldhideweapons catches up only when a routine carries out the request, so every frame of its wait starts
+        // one more; only the first that still finds the request standing acts.
         if (hideweapons != oldhideweapons)
         {
             StartRoutine(hideweapons ? hidecurrentWeapon(currentWeapon) : unhidecurrentWeapon(currentWeapon));
@@ -176,24 +183,70 @@ public class weaponselector : Behaviour, IWeaponInventory
         Weapons[previousWeapon].SceneObject.SetActive(false);
         Weapons[index].SceneObject.SetActive(true);
         Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
+        chosenMagazine = null;
     }
 
     /// <summary>Puts the weapon away while the player climbs.</summary>
     public IEnumerator hidecurrentWeapon(int index)
     {
         Weapons[index].SceneObject.BroadcastMessage(Messages.DoRetract);
+        retractedForHide = true;
         yield return new WaitSeconds(0.15f);
-        Weapons[index].SceneObject.SetActive(false);
-        oldhideweapons = hideweapons;
+        CarryOutHide(index);
     }
 
     /// <summary>Brings the weapon back after a climb.</summary>
     public IEnumerator unhidecurrentWeapon(int index)
     {
         yield return new WaitSeconds(0.15f);
-        Weapons[index].SceneObject.SetActive(true);
-        Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
-        oldhideweapons = hideweapons;
+        CarryOutShow(index);
+    }
+
+    /// <summary>The end of a hide routine's wait. The weapon goes away only while the hide is still asked for; when
+    /// the player has left the ladder within the wait, the weapon that was told to retract is readied again instead,
+    /// once, and stays in hand.</summary>
+    private void CarryOutHide(int index)
+    {
+        if (hideweapons)
+        {
+            if (!oldhideweapons)
+            {
+                Weapons[index].SceneObject.SetActive(false);
+                oldhideweapons = true;
+            }
+        }
+        else if (retractedForHide && !oldhideweapons)
+        {
+            retractedForHide = false;
+            Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
+        }
+    }
+
+    /// <summary>The end of a show routine's wait. The weapon comes back only while the show is still asked for, and
+    /// only once: a player back on the ladder within the wait keeps the weapon hidden.</summary>
+    private void CarryOutShow(int index)
+    {
+        if (!hideweapons && oldhideweapons)
+        {
+            Weapons[index].SceneObject.SetActive(true);
+            Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
+            oldhideweapons = false;
+            retractedForHide = false;
+        }
+    }
+
+    /// <summary>The reserve the ammunition text shows. During a hand-over the text shows the chosen weapon's
+    /// magazine over its reserve, with the starting reserve that a weapon not yet readied brings along.</summary>
+    private int ShowChosenWeapon()
+    {
+        int reserve = WeaponsAmmo[currentWeapon];
+        if (chosenMagazine != null)
+        {
+            currentammo = chosenMagazine.MagazineCount;
+            reserve += chosenMagazine.PendingReserve;
+        }
+
+        return reserve;
     }
 
     private void Switch(int target)
@@ -205,6 +258,7 @@ public class weaponselector : Behaviour, IWeaponInventory
         if (target != old)
         {
             playSwithSound();
+            chosenMagazine = Weapons[target].SceneObject.GetComponentInChildren<IMagazine>(includeInactive: true);
             StartRoutine(selectWeapon(currentWeapon));
         }
     }

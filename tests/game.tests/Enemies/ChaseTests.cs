@@ -81,7 +81,7 @@ public class ChaseTests
         for (int i = 0; i < 30; i++)
         {
             Vector3 p = ai!.Transform.Position;
-            Assert.Equal(terrain.SampleHeight(p.X, p.Z), p.Y, 2);
+            Assert.Equal(terrain.SampleSurfaceHeight(p.X, p.Z), p.Y, 2);
             w.Step();
         }
 

@@ -165,6 +165,31 @@ public class PatrolTests
     }
 
     [Fact]
+    public void A_patrolling_creeper_stands_on_the_terrain_s_triangles_not_its_smoothed_height()
+    {
+        // One 10 m cell with a single raised corner: inside it the triangle surface and the smoothed height part.
+        SceneObject? c = null;
+        EnemyWorld w = EnemyWorld.Create(FarAway, (s, p) =>
+        {
+            SceneObject ground = s.CreateObject("Ground");
+            ground.AddComponent<Terrain>().Data = TerrainData.FromHeightMap(new float[,] { { 0f, 0f }, { 0f, 4f } }, 10f, 10f, 1f);
+            c = EnemyWorld.SpawnCreeper(s, p, new Vector3(8f, 0f, 2f), new Vector3(2f, 0f, 8f));
+        });
+        Terrain terrain = w.Engine.Physics.ActiveTerrain!;
+        float largestGap = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            w.Step();
+            Vector3 at = c!.Transform.Position;
+            Assert.Equal(terrain.SampleSurfaceHeight(at.X, at.Z), at.Y, 4);
+            largestGap = MathF.Max(largestGap, MathF.Abs(terrain.SampleSurfaceHeight(at.X, at.Z) - terrain.SampleHeight(at.X, at.Z)));
+        }
+
+        Assert.True(largestGap > 0.2f, $"the walk should cross ground where the two heights part ({largestGap} m)");
+        Assert.True(c!.Transform.Position.X < 7f, "the creeper walks its leg");
+    }
+
+    [Fact]
     public void Dest_removes_its_object_at_the_first_frame()
     {
         SceneObject? marker = null;

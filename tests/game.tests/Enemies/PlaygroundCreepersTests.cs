@@ -49,7 +49,7 @@ public class PlaygroundCreepersTests
             foreach (SceneObject c in creepers)
             {
                 Vector3 p = c.Transform.Position;
-                Assert.Equal(terrain.SampleHeight(p.X, p.Z), p.Y, 3);
+                Assert.Equal(terrain.SampleSurfaceHeight(p.X, p.Z), p.Y, 3);
                 travelled[c] += Vector3.Distance(before[c], p);
             }
         }
@@ -116,7 +116,7 @@ public class PlaygroundCreepersTests
         {
             Vector3 p = c.Transform.Position;
             Assert.True(c.patrol!.Enabled);
-            Assert.Equal(terrain.SampleHeight(p.X, p.Z), p.Y, 3);
+            Assert.Equal(terrain.SampleSurfaceHeight(p.X, p.Z), p.Y, 3);
             Assert.True(Vector3.Distance(p, player.Transform.Position) > 30f);
         });
         Assert.Equal(100f, GamePlay.playerHealth);

@@ -162,6 +162,6 @@ public sealed class ModuleOrderTests : IDisposable
     private static void ResetClassWideState()
     {
         GamePlay.ResetLevelState();
-        MarineTroopHitDownToRun.isAttacked = false;
+        MarineTroopHitDownToRun.ResetShared(); // a first contact near the end of one run must not hold the next run's creepers
     }
 }

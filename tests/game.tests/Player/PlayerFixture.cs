@@ -29,7 +29,7 @@ internal sealed class PlayerFixture
 
     public Vector3 Position => Rig.Player.Transform.Position;
 
-    public static PlayerFixture Create(Action<Scene>? extra = null, Action<PlayerRig>? setup = null, Vector3? spawn = null, StoredSettings? settings = null)
+    public static PlayerFixture Create(Action<Scene>? extra = null, Action<PlayerRig>? setup = null, Vector3? spawn = null, StoredSettings? settings = null, float yaw = 0f)
     {
         var engine = new Engine(5, settings);
         PlayerRig? rig = null;
@@ -40,7 +40,7 @@ internal sealed class PlayerFixture
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
             extra?.Invoke(s);
-            rig = PlayerTemplate.Spawn(s, spawn ?? new Vector3(0f, 0.02f, 0f));
+            rig = PlayerTemplate.Spawn(s, spawn ?? new Vector3(0f, 0.02f, 0f), yaw);
             setup?.Invoke(rig);
         });
         engine.Scenes.LoadNow(0);

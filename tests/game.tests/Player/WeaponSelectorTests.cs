@@ -137,6 +137,65 @@ public class WeaponSelectorTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void AHideCalledOffWithinItsWaitLeavesTheWeaponInHandReadiedOnce(int frames)
+    {
+        var f = SelectorFixture.Create(count: 2);
+        f.RunSeconds(1f);
+        int readied = f.Probes[0].Count("doNormal");
+        f.Selector.hideweapons = true;
+        f.Run(frames); // off the ladder again before the 0.15 s wait ends
+        f.Selector.hideweapons = false;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Run(1);
+            Assert.True(f.IsActive(0), $"the weapon went away in frame {i}");
+        }
+
+        Assert.Equal(frames, f.Probes[0].Count("doRetract"));
+        Assert.Equal(readied + 1, f.Probes[0].Count("doNormal")); // the retracted weapon is readied again, once
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void AShowCalledOffWithinItsWaitLeavesTheWeaponHidden(int frames)
+    {
+        var f = SelectorFixture.Create(count: 2);
+        f.RunSeconds(1f);
+        f.Selector.hideweapons = true;
+        f.RunSeconds(0.3f);
+        Assert.False(f.IsActive(0));
+        int readied = f.Probes[0].Count("doNormal");
+
+        f.Selector.hideweapons = false;
+        f.Run(frames); // back on the ladder before the wait ends
+        f.Selector.hideweapons = true;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Run(1);
+            Assert.False(f.IsActive(0), $"the weapon came back in frame {i}");
+        }
+
+        Assert.Equal(readied, f.Probes[0].Count("doNormal"));
+    }
+
+    [Fact]
+    public void AShowAfterAClimbReadiesTheWeaponOnceThoughARoutineStartsEveryFrameOfTheWait()
+    {
+        var f = SelectorFixture.Create(count: 2);
+        f.RunSeconds(1f);
+        f.Selector.hideweapons = true;
+        f.RunSeconds(0.3f);
+        int readied = f.Probes[0].Count("doNormal");
+        f.Selector.hideweapons = false;
+        f.RunSeconds(0.3f);
+        Assert.True(f.IsActive(0));
+        Assert.Equal(readied + 1, f.Probes[0].Count("doNormal"));
+    }
+
+    [Theory]
     [InlineData(-1, 10, "")] // a weapon without ammunition shows no text
     [InlineData(90, 30, "30 / 90")]
     [InlineData(0, 0, "0 / 0")]

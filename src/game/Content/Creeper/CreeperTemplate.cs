@@ -6,9 +6,9 @@ namespace CreeperHunt.Game.Content.Creeper;
 
 /// <summary>
 /// The creeper monster as a template: the jointed model and its clips, a rigid body and capsule collider, a voice,
-/// a health bar over its head, a minimap item, and the four monster behaviours wired to each other. What a template
-/// cannot know (the player, the patrol circuit) is set with <see cref="Wire"/> after instantiating, or use
-/// <see cref="Spawn"/> to do both.
+/// a health bar over its head, a minimap item, the four monster behaviours wired to each other, and a short stagger
+/// when a hit lands while it runs. What a template cannot know (the player, the patrol circuit) is set with
+/// <see cref="Wire"/> after instantiating, or use <see cref="Spawn"/> to do both.
 /// </summary>
 public static class CreeperTemplate
 {
@@ -59,6 +59,9 @@ public static class CreeperTemplate
         {
             anim.AddClip(clip);
         }
+
+        // The stagger plays over the run: the chase replays the run clip every frame, which would stop it on one layer.
+        anim[CreeperClips.Hit]!.Layer = CreeperStagger.ClipLayer;
 
         // Body: moved by the patrol and the chase, never by gravity (the chase switches it off anyway, and a
         // corpse without its collider must not sink through the ground).
@@ -122,5 +125,7 @@ public static class CreeperTemplate
         c.marineAI = ai;
         c.activation = activation;
         c.destroye = marker;
+
+        root.AddComponent<CreeperStagger>();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.LevelObjects;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Levels;
@@ -37,6 +38,10 @@ public sealed class LevelDressing
         }
 
         blocked.Add((plan.Spawn, 12f));
+        foreach (LookoutSpot l in plan.Lookouts)
+        {
+            blocked.Add((l.DeckCenter(LevelObjectTemplates.LookoutSize), 4f));
+        }
 
         int treeCount = (int)(theme.TreeDensity * (2 * Spread) * (2 * Spread) / 100f);
         for (int n = 0; n < treeCount * 3 && Trees.Count < treeCount; n++)

@@ -41,6 +41,9 @@ public sealed class LevelPlan
 
     public List<Vector2> HealthSpots { get; } = new();
 
+    /// <summary>Lookout towers, each climbed by its ladder.</summary>
+    public List<LookoutSpot> Lookouts { get; } = new();
+
     public List<Vector2> WeaponSpots { get; } = new();
 
     public List<Vector2> ClipSpots { get; } = new();

@@ -51,7 +51,8 @@ public static class LevelPlans
         plan.CreeperCircuits.Add([P(-7, -46), P(7, -49), P(3, -40)]); // the first encounter, on the road ahead
         plan.CreeperCircuits.Add([P(10, -26), P(-8, -22), P(2, -14)]);
 
-        plan.HealthSpots.AddRange([P(-5, 21), P(46, -18), P(-46, 28), P(10, 58)]);
+        plan.HealthSpots.AddRange([P(-5, 21), P(46, -18), P(-46, 28), P(10, 58), P(20, 0)]);
+        plan.Lookouts.Add(new LookoutSpot(P(-10, -30), 90f));
         plan.WeaponSpots.AddRange([P(5, -36)]);
         plan.ClipSpots.AddRange([P(-4, -52), P(10, 20), P(52, -32), P(-30, 36)]);
         plan.GrenadeSpots.AddRange([P(4, 38), P(-34, -14)]);
@@ -107,7 +108,8 @@ public static class LevelPlans
         plan.CreeperCircuits.Add([P(50, 40), P(62, 50), P(46, 58)]);
         plan.CreeperCircuits.Add([P(-56, 30), P(-60, 50), P(-48, 44)]);
 
-        plan.HealthSpots.AddRange([P(-18, -14), P(19, 21), P(27, -36), P(-16, 56), P(-2, 30)]);
+        plan.HealthSpots.AddRange([P(-18, -14), P(19, 21), P(27, -36), P(-16, 56), P(-2, 30), P(0, 0), P(40, 30)]);
+        plan.Lookouts.Add(new LookoutSpot(P(-2, -55), -90f));
         plan.WeaponSpots.AddRange([P(-9, -50)]);
         plan.ClipSpots.AddRange([P(-6, -60), P(2, -20), P(-20, 2), P(10, 40), P(40, 4), P(-40, 40)]);
         plan.GrenadeSpots.AddRange([P(-2, -30), P(14, 62), P(-30, -20)]);
@@ -165,7 +167,8 @@ public static class LevelPlans
         plan.CreeperCircuits.Add([P(56, 40), P(66, 56), P(48, 60)]);
         plan.CreeperCircuits.Add([P(40, 20), P(50, 24), P(46, 12)]);
 
-        plan.HealthSpots.AddRange([P(-1, -30), P(-10, 30), P(20, 4), P(-56, 4), P(58, -24), P(8, 66)]);
+        plan.HealthSpots.AddRange([P(-1, -30), P(-10, 30), P(20, 4), P(-56, 4), P(58, -24), P(8, 66), P(-24, -4), P(26, 30), P(-30, 40), P(40, -40), P(-4, 0)]);
+        plan.Lookouts.Add(new LookoutSpot(P(-8, -55), 90f));
         plan.WeaponSpots.AddRange([P(4, -56)]);
         plan.ClipSpots.AddRange([P(-3, -46), P(-18, -4), P(4, 30), P(32, 24), P(26, -20), P(-40, -6), P(4, 56)]);
         plan.GrenadeSpots.AddRange([P(3, -62), P(-12, 22), P(36, 14), P(56, -28)]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.LevelObjects;
 using CreeperHunt.Game.Content.Props;
 using CreeperHunt.Platform;
 
@@ -114,6 +115,7 @@ public static class LevelScenery
                 box.Size = size;
             }
 
+            AddDoor(scene, house, b);
             if (theme.Lamps)
             {
                 Vector2 door = b.Center + LevelTerrain.Rotate(new Vector2(1.6f, (-b.Size.Y / 2) - 1.2f), b.Yaw);
@@ -135,16 +137,24 @@ public static class LevelScenery
             box.Size = new Vector3(0.7f, height, length);
         }
 
-        // The spots where health pickups belong are marked on the ground.
-        Mesh marker = SceneryMeshes.HealthMarker(new Color(0.95f, 0.95f, 0.92f), new Color(0.85f, 0.12f, 0.12f));
-        var markerMaterial = new Material(Color.White, null, "health marker") { Emission = new Color(0.15f, 0.03f, 0.03f) };
+        // A lookout or two to climb, and a health pickup on every marked spot.
+        for (int i = 0; i < plan.Lookouts.Count; i++)
+        {
+            LookoutSpot l = plan.Lookouts[i];
+            scene.Instantiate(LevelObjectTemplates.Lookout(l.Height), terrain.Ground(l.Foot), MathX.Euler(0, l.Yaw, 0)).Name = $"Lookout {i}";
+        }
+
         for (int i = 0; i < plan.HealthSpots.Count; i++)
         {
-            SceneObject spot = scene.CreateObject("HealthPickupSpot");
-            spot.Transform.Position = terrain.Ground(plan.HealthSpots[i]);
-            spot.Tag = "Untagged";
-            AddRenderer(spot, marker, markerMaterial);
+            scene.Instantiate(LevelObjectTemplates.HealthPickup(), terrain.Ground(plan.HealthSpots[i]), Quaternion.Identity);
         }
+    }
+
+    /// <summary>A sliding door in the house's door gap, in the middle of its front wall.</summary>
+    private static void AddDoor(Scene scene, SceneObject house, BuildingSpot b)
+    {
+        Vector3 gap = new(0f, 0f, (-b.Size.Y / 2f) + (SceneryMeshes.WallThickness / 2f));
+        scene.Instantiate(LevelObjectTemplates.Door(), house.Transform.TransformPoint(gap), house.Transform.Rotation, house.Transform);
     }
 
     /// <summary>A lamp post by a door; every other one flickers. Lamps break when shot.</summary>

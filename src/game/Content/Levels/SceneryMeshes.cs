@@ -100,10 +100,13 @@ public static class SceneryMeshes
         return Meshes.Faceted(Meshes.Merge(parts, "house"));
     }
 
+    /// <summary>Thickness of a house's walls.</summary>
+    public const float WallThickness = 0.3f;
+
     /// <summary>The wall boxes of a house in its own frame (centre, size): the colliders use the same boxes.</summary>
     public static IEnumerable<(Vector3 Center, Vector3 Size)> HouseWalls(BuildingSpot spot)
     {
-        float w = spot.Size.X, d = spot.Size.Y, h = spot.WallHeight, t = 0.3f;
+        float w = spot.Size.X, d = spot.Size.Y, h = spot.WallHeight, t = WallThickness;
         const float door = 1.8f, doorHeight = 2.4f;
         yield return (new Vector3(0, h / 2, (d / 2) - (t / 2)), new Vector3(w, h, t));
         yield return (new Vector3((-w / 2) + (t / 2), h / 2, 0), new Vector3(t, h, d - (2 * t)));
@@ -152,14 +155,6 @@ public static class SceneryMeshes
         };
         return Meshes.Faceted(Meshes.Merge(parts, "wall"));
     }
-
-    /// <summary>A flat cross on a round pad: marks a spot where a health pickup stands.</summary>
-    public static Mesh HealthMarker(Color pad, Color cross) => Meshes.Merge(
-        [
-            MeshPart.At(Meshes.Cylinder(0.7f, 0.06f, 12), new Vector3(0, 0.03f, 0), pad),
-            MeshPart.At(Meshes.Box(new Vector3(0.9f, 0.05f, 0.28f)), new Vector3(0, 0.08f, 0), cross),
-            MeshPart.At(Meshes.Box(new Vector3(0.28f, 0.05f, 0.9f)), new Vector3(0, 0.08f, 0), cross),
-        ], "health marker");
 
     private static MeshPart Part(Mesh mesh, Vector3 position, Vector3 size, float yaw, float scale, Color color) =>
         MeshPart.At(mesh, position * scale, MathX.Euler(0, yaw, 0), size * scale, color);

@@ -61,6 +61,8 @@ public static class PlayerTemplate
         cc.StepOffset = 0.35f;
         cc.SlopeLimit = 45f;
         AudioSource hurtSource = root.AddComponent<AudioSource>();
+        // The hurt grunts have a voice of their own: a busy voice holds them back, and the switch click must not.
+        AudioSource gruntSource = root.AddComponent<AudioSource>();
 
         SceneObject pitch = scene.CreateObject("CameraPitch", root.Transform);
         pitch.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
@@ -98,7 +100,7 @@ public static class PlayerTemplate
         playercontroller pc = root.AddComponent<playercontroller>();
         pc.mycamera = mainCam.Transform;
         pc.recoilCamera = pitch.Transform;
-        pc.myAudioSource = hurtSource;
+        pc.myAudioSource = gruntSource;
         pc.hurtsounds = PlayerSounds.HurtSounds();
         pc.painflashtexture = hud?.PainFlash;
         pc.playermesh = body;

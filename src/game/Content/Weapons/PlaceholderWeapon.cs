@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
@@ -10,7 +11,7 @@ namespace CreeperHunt.Game.Content.Weapons;
 /// hand-over messages by lowering and raising its model, takes over a picked-up reserve, spends a cartridge per
 /// "Fire1" press and reloads from the reserve, and mirrors its magazine into the selector's <c>currentammo</c>.
 /// </summary>
-public class PlaceholderWeapon : Behaviour
+public class PlaceholderWeapon : Behaviour, IMagazine
 {
     /// <summary>The player object with the <see cref="weaponselector"/>.</summary>
     public Transform? player;
@@ -37,6 +38,10 @@ public class PlaceholderWeapon : Behaviour
     public bool retracted = true;
 
     private weaponselector? inventory;
+
+    int IMagazine.MagazineCount => clip;
+
+    int IMagazine.PendingReserve => inventory == null ? startReserve : 0;
 
     /// <summary>Readies the weapon (the selector's hand-over is done).</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Receives the message \"doNormal\" by its name.")]
