@@ -32,7 +32,12 @@ internal static class CommandLine
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            return Fail(parsed.Errors[0].Message);
+            return Fail(SwitchGivenAValue(args, [headless, fullscreen, offline, online]) ?? parsed.Errors[0].Message);
+        }
+
+        if (RepeatedOption(parsed, root) is { } repeated)
+        {
+            return Fail(repeated);
         }
 
         if (parsed.Action is not null && parsed.GetResult(root) is { } r && r.Tokens.Count == 0 && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -93,11 +98,6 @@ internal static class CommandLine
             return Fail($"--frames must be a positive number of frames, not {options.Frames.Value.ToString(CultureInfo.InvariantCulture)}.");
         }
 
-        if (options.InputPath != null && !File.Exists(options.InputPath))
-        {
-            return Fail($"--input: the file '{options.InputPath}' does not exist.");
-        }
-
         if (options.ScreenshotEvery is <= 0)
         {
             return Fail($"--screenshot-every must be a positive number of frames, not {options.ScreenshotEvery.Value.ToString(CultureInfo.InvariantCulture)}.");
@@ -118,9 +118,9 @@ internal static class CommandLine
             return Fail($"--screenshot: the folder '{shotDir}' does not exist.");
         }
 
-        if (options.LogPath != null && Path.GetDirectoryName(Path.GetFullPath(options.LogPath)) is { } logDir && !Directory.Exists(logDir))
+        if (FileProblem(options) is { } fileProblem)
         {
-            return Fail($"--log: the folder '{logDir}' does not exist.");
+            return Fail(fileProblem);
         }
 
         if (options.Headless)
@@ -139,6 +139,110 @@ internal static class CommandLine
         }
 
         return WindowRunner.Run(options);
+    }
+
+    /// <summary>
+    /// Checks the files the run will read and write before anything starts: the log, the settings (given or default)
+    /// and the input script. Null when all are usable, else the one line to print.
+    /// </summary>
+    internal static string? FileProblem(RunOptions options)
+    {
+        string settingsPath = options.SettingsPath ?? StoredSettings.DefaultPath();
+        if (StoredSettings.PathProblem(settingsPath) is { } settingsProblem)
+        {
+            return $"--settings: {settingsProblem}.";
+        }
+
+        if (options.LogPath is { } log)
+        {
+            if (string.IsNullOrWhiteSpace(log))
+            {
+                return "--log: the path is empty.";
+            }
+
+            if (log.IndexOf('\0', StringComparison.Ordinal) >= 0 || FileChecks.KindOf(log) == FileKind.Directory)
+            {
+                return $"--log: '{log}' is not a file path.";
+            }
+
+            if (Path.GetDirectoryName(Path.GetFullPath(log)) is { } logDir && !Directory.Exists(logDir))
+            {
+                return $"--log: the folder '{logDir}' does not exist.";
+            }
+
+            if (SamePath(log, settingsPath))
+            {
+                return $"--log: '{log}' is the settings file; the log would overwrite the stored progress.";
+            }
+        }
+
+        if (options.InputPath is { } input)
+        {
+            FileKind kind = input.Length == 0 || input.IndexOf('\0', StringComparison.Ordinal) >= 0 ? FileKind.Missing : FileChecks.KindOf(input);
+            switch (kind)
+            {
+                case FileKind.Missing:
+                    return $"--input: the file '{input}' does not exist.";
+                case FileKind.Directory:
+                    return $"--input: '{input}' is a folder, not a script.";
+                case FileKind.Special:
+                    return $"--input: '{input}' is not a regular file (a device, a FIFO or a socket).";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Both paths name the same file, after making them absolute and following links.</summary>
+    private static bool SamePath(string a, string b) => string.Equals(Resolved(a), Resolved(b), StringComparison.Ordinal);
+
+    private static string Resolved(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            return File.Exists(full) ? new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full : full;
+        }
+        catch (IOException)
+        {
+            return full;
+        }
+    }
+
+    /// <summary>An option given twice ("--settings a --settings b"): which one was meant is not ours to guess.</summary>
+    private static string? RepeatedOption(ParseResult parsed, RootCommand root)
+    {
+        foreach (Option option in root.Options)
+        {
+            if (parsed.GetResult(option) is { } result && (result.Tokens.Count > 1 || result.IdentifierTokenCount > 1))
+            {
+                return $"{option.Name} is given more than once.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>"--headless=maybe" or "--headless maybe": a message naming the switch, which the parser's own does not.</summary>
+    private static string? SwitchGivenAValue(string[] args, Option<bool>[] switches)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            int sep = args[i].IndexOfAny(['=', ':']);
+            string name = sep > 0 ? args[i][..sep] : args[i];
+            if (!switches.Any(o => o.Name == name))
+            {
+                continue;
+            }
+
+            string? value = sep > 0 ? args[i][(sep + 1)..] : i + 1 < args.Length && !args[i + 1].StartsWith('-') ? args[i + 1] : null;
+            if (value != null && !bool.TryParse(value, out _))
+            {
+                return $"{name} is a switch and takes no value, not '{value}'.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Parses "WxH" (or "W×H") within sane window bounds.</summary>

@@ -79,8 +79,11 @@ internal static class GameSetup
         }
     }
 
-    /// <summary>Opens the --log file (or returns null without one); one line on stderr when it cannot be written.</summary>
-    public static bool TryOpenLog(RunOptions options, out StreamWriter? writer)
+    /// <summary>
+    /// Opens the --log file (or returns null without one); one line on stderr when it cannot be opened. A write that
+    /// fails later stops the file, not the game (see <see cref="LogFileWriter"/>).
+    /// </summary>
+    public static bool TryOpenLog(RunOptions options, out TextWriter? writer)
     {
         writer = null;
         if (options.LogPath == null)
@@ -90,7 +93,8 @@ internal static class GameSetup
 
         try
         {
-            writer = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+            var file = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+            writer = new LogFileWriter(options.LogPath, file, Console.Error);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
