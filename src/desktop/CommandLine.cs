@@ -21,9 +21,10 @@ internal static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
+        var creepers = new Option<string?>("--creepers") { HelpName = "N", Description = "Creepers in the Horde scene (default 60)." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, creepers,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -39,7 +40,8 @@ internal static class CommandLine
 
         if (!TryInt(parsed.GetValue(frames), "--frames", out int? frameCount)
             || !TryInt(parsed.GetValue(seed), "--seed", out int? seedValue)
-            || !TryInt(parsed.GetValue(screenshotEvery), "--screenshot-every", out int? every))
+            || !TryInt(parsed.GetValue(screenshotEvery), "--screenshot-every", out int? every)
+            || !TryInt(parsed.GetValue(creepers), "--creepers", out int? creeperCount))
         {
             return 2;
         }
@@ -70,7 +72,13 @@ internal static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
             LogPath = parsed.GetValue(log),
+            Creepers = creeperCount ?? 60,
         };
+
+        if (options.Creepers is < 0 or > 5000)
+        {
+            return Fail($"--creepers must be between 0 and 5000, not {options.Creepers.ToString(CultureInfo.InvariantCulture)}.");
+        }
 
         if (options.Frames is <= 0)
         {

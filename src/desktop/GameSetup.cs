@@ -30,7 +30,7 @@ internal static class GameSetup
             engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         }
 
-        SceneCatalog.Register(engine.Scenes);
+        SceneCatalog.Register(engine.Scenes, options.Creepers);
 
         if (options.InputPath != null)
         {
