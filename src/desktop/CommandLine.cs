@@ -24,9 +24,10 @@ internal static class CommandLine
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
         var logLevel = new Option<string?>("--log-level") { HelpName = "info|warning|error", Description = "Least level of the log lines the console shows (default: warning; the --log file has every line)." };
         var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
+        var creepers = new Option<string?>("--creepers") { HelpName = "N", Description = "Creepers in the Horde scene (default 60)." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads, creepers,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -47,7 +48,8 @@ internal static class CommandLine
 
         if (!TryInt(parsed.GetValue(frames), "--frames", out int? frameCount)
             || !TryInt(parsed.GetValue(seed), "--seed", out int? seedValue)
-            || !TryInt(parsed.GetValue(screenshotEvery), "--screenshot-every", out int? every))
+            || !TryInt(parsed.GetValue(screenshotEvery), "--screenshot-every", out int? every)
+            || !TryInt(parsed.GetValue(creepers), "--creepers", out int? creeperCount))
         {
             return 2;
         }
@@ -91,7 +93,13 @@ internal static class CommandLine
             LogPath = parsed.GetValue(log),
             ConsoleLogLevel = consoleLevel,
             AdFill = adFill,
+            Creepers = creeperCount ?? 60,
         };
+
+        if (options.Creepers is < 0 or > 5000)
+        {
+            return Fail($"--creepers must be between 0 and 5000, not {options.Creepers.ToString(CultureInfo.InvariantCulture)}.");
+        }
 
         if (options.Frames is <= 0)
         {

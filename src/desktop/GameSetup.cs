@@ -31,7 +31,7 @@ internal static class GameSetup
             engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds; // nobody is there to close an ad
         }
 
-        SceneCatalog.Register(engine.Scenes);
+        SceneCatalog.Register(engine.Scenes, options.Creepers);
 
         if (options.InputPath != null)
         {

@@ -32,6 +32,9 @@ internal sealed class RunOptions
     /// <summary>Forces the network reachability report: true online, false offline, null as the machine reports it.</summary>
     public bool? Online { get; init; }
 
+    /// <summary>How many creepers the "Horde" scene puts around the player.</summary>
+    public int Creepers { get; init; } = 60;
+
     /// <summary>A copy of the engine log goes to this file.</summary>
     public string? LogPath { get; init; }
 

@@ -8,7 +8,9 @@ public static class SceneCatalog
 {
     /// <summary>Adds every scene of the game to a scene manager, in index order. The flow opens several scenes by
     /// the numbers in <see cref="SceneIndex"/>, so a scene listed there lands at exactly that index.</summary>
-    public static void Register(SceneManager scenes)
+    /// <param name="scenes">The scene manager to fill.</param>
+    /// <param name="hordeCreepers">How many creepers the "Horde" scene puts around the player.</param>
+    public static void Register(SceneManager scenes, int hordeCreepers = HordeScene.DefaultCreepers)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         Add(scenes, SceneName.Splash, SplashScene.Build, SceneIndex.Splash);
@@ -23,13 +25,14 @@ public static class SceneCatalog
         Add(scenes, SceneName.Playground, PlaygroundScene.Build, SceneIndex.Playground);
         scenes.Add(SceneName.Bench, BenchScene.Build);
         scenes.Add(SceneName.Demo, DemoScene.Build);
+        scenes.Add(SceneName.Horde, scene => HordeScene.Build(scene, hordeCreepers));
     }
 
     /// <summary>A new engine with the game's scene list.</summary>
-    public static Engine CreateEngine(int seed = 12345, StoredSettings? settings = null)
+    public static Engine CreateEngine(int seed = 12345, StoredSettings? settings = null, int hordeCreepers = HordeScene.DefaultCreepers)
     {
         var engine = new Engine(seed, settings);
-        Register(engine.Scenes);
+        Register(engine.Scenes, hordeCreepers);
         return engine;
     }
 

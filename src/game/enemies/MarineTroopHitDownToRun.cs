@@ -59,6 +59,17 @@ public class MarineTroopHitDownToRun : Behaviour
     /// <summary>Turn rate toward the player: the heading closes the gap by e^(−9 t), at any frame rate.</summary>
     private const float TurnRate = 9f;
 
+    /// <summary>
+    /// <see cref="healthDecrease"/> was tuned as a loss per frame at this frame rate; the bite takes it that many
+    /// times a second, in proportion to the frame time, so the player loses the same health per second at any rate.
+    /// </summary>
+    public const float BiteFrameRate = 60f;
+
+    /// <summary>Nearer than this share of its reach (the player walked into it), a biting enemy steps back.</summary>
+    private const float CrowdedShare = 0.55f;
+
+    private CrowdSpacing? crowd;
+
     /// <summary>Back to a fresh game's class-wide values (tests, and a new level).</summary>
     public static void ResetShared()
     {
@@ -89,6 +100,8 @@ public class MarineTroopHitDownToRun : Behaviour
         {
             return;
         }
+
+        JoinTheCrowd(body);
 
         Rigidbody rb = body;
         Animation anim = modelAnimation;
@@ -134,6 +147,31 @@ public class MarineTroopHitDownToRun : Behaviour
         {
             isEnemyHitDown = false;
         }
+
+        LeaveTheCrowd();
+    }
+
+    /// <summary>A chase switched off (at death) no longer holds a place among the running enemies.</summary>
+    protected override void OnDisable() => LeaveTheCrowd();
+
+    /// <summary>Running enemies keep apart among themselves; see <see cref="CrowdSpacing"/>.</summary>
+    private void JoinTheCrowd(Rigidbody rb)
+    {
+        if (crowd == null)
+        {
+            crowd = CrowdSpacing.Of(Engine);
+            crowd.Join(rb);
+        }
+    }
+
+    private void LeaveTheCrowd()
+    {
+        if (crowd != null && body != null)
+        {
+            crowd.Leave(body);
+        }
+
+        crowd = null;
     }
 
     /// <summary>One attack frame: faces the player; moves by the current speed, which is 0 while attacking.</summary>
@@ -252,7 +290,7 @@ public class MarineTroopHitDownToRun : Behaviour
     {
         localSpeed = 0f;
         BlendInAttack();
-        GamePlay.playerHealth -= healthDecrease;
+        GamePlay.playerHealth -= healthDecrease * BiteFrameRate * Time.FrameTime;
         isAttacked = true;
         if (checkAudio)
         {
@@ -262,7 +300,32 @@ public class MarineTroopHitDownToRun : Behaviour
         }
 
         Attack();
-        rb.Constraints = RigidbodyConstraints.FreezeAll;
+        if (!StepBackFromPlayer(me, rb))
+        {
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+    }
+
+    /// <summary>
+    /// A biting enemy that the player has walked into backs off toward its reach, at its run speed, so it stays in
+    /// front of the player's view instead of around the camera; true while it does.
+    /// </summary>
+    private bool StepBackFromPlayer(Transform me, Rigidbody rb)
+    {
+        Vector3 away = runFrom - player!.Position;
+        away.Y = 0f;
+        float d = away.Length();
+        if (d >= attackDist * CrowdedShare || d < 1e-4f)
+        {
+            return false;
+        }
+
+        float step = MathF.Min(tempspeed * Time.FrameTime, attackDist - d);
+        Vector3 next = runFrom + (away * (step / d));
+        next = KeepApart(rb, next);
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.MovePosition(next);
+        return true;
     }
 
     /// <summary>Out of reach while another enemy's first contact holds the run, or in reach while paused: the attack
@@ -293,16 +356,51 @@ public class MarineTroopHitDownToRun : Behaviour
     private void TurnAndRun(Transform me, Transform target, Rigidbody rb)
     {
         TakeTheFramePose(me, rb);
-        Quaternion look = MathX.LookRotation(target.Position - me.Position);
-        me.Rotation = MathX.Slerp(turnFrom, look, 1f - MathF.Exp(-TurnRate * Time.FrameTime));
-        me.EulerAngles = new Vector3(0f, me.EulerAngles.Y, 0f);
-        Vector3 next = runFrom + (me.Forward * localSpeed * Time.FrameTime);
+        Quaternion look = MathX.LookRotation(target.Position - runFrom);
+        Quaternion turned = MathX.Slerp(turnFrom, look, 1f - MathF.Exp(-TurnRate * Time.FrameTime));
+        Quaternion heading = HeadingOf(turned);
+        Turn(me, rb, heading);
+        Vector3 next = runFrom + (Vector3.Transform(MathX.Forward, heading) * localSpeed * Time.FrameTime);
+        next = KeepApart(rb, next);
+        rb.MovePosition(next);
+    }
+
+    /// <summary>The step pushed out of the other running enemies, on the terrain's surface.</summary>
+    private Vector3 KeepApart(Rigidbody rb, Vector3 next)
+    {
+        if (crowd != null)
+        {
+            next = crowd.KeepApart(rb, next, Time.FrameCount);
+        }
+
         if (Engine.Physics.ActiveTerrain is { } terrain)
         {
             next.Y = terrain.SampleSurfaceHeight(next.X, next.Z);
         }
 
-        rb.MovePosition(next);
+        return next;
+    }
+
+    /// <summary>The turn goes through the body, which turns with its move at the next physics step, so the body is
+    /// not placed anew in the physics world each frame; a body whose rotation is frozen (standing to bite) turns by
+    /// its transform instead.</summary>
+    private static void Turn(Transform me, Rigidbody rb, Quaternion heading)
+    {
+        if ((rb.Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
+        {
+            me.Rotation = heading;
+        }
+        else
+        {
+            rb.MoveRotation(heading);
+        }
+    }
+
+    /// <summary>Only the heading of a rotation: no pitch, no roll.</summary>
+    private static Quaternion HeadingOf(Quaternion rotation)
+    {
+        Vector3 f = Vector3.Transform(MathX.Forward, rotation);
+        return MathX.Euler(0f, MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg, 0f);
     }
 
     /// <summary>At the frame's first turn and run, remembers where the body stands (with any pending move) and its heading.</summary>
@@ -315,7 +413,7 @@ public class MarineTroopHitDownToRun : Behaviour
 
         runFrame = Time.FrameCount;
         runFrom = rb.Position;
-        turnFrom = me.Rotation;
+        turnFrom = rb.Rotation;
     }
 
     /// <summary>Takes back this frame's turn and run, so a staggered enemy stays where it stood.</summary>
@@ -326,7 +424,7 @@ public class MarineTroopHitDownToRun : Behaviour
             return;
         }
 
-        me.Rotation = turnFrom;
+        Turn(me, rb, turnFrom);
         rb.MovePosition(runFrom);
     }
 

@@ -45,6 +45,12 @@ public class creeper : Behaviour
     public bool dead;
     public AudioSource? myaudio;
 
+    /// <summary>How long the health bar stays up after the last hit, in seconds: one frame is too short to see.</summary>
+    public float barSeconds = 3f;
+
+    // Game time of the last hit seen by the frame step; the bar shows until barSeconds after it.
+    private float lastHitTime = float.NegativeInfinity;
+
     protected override void OnEnable()
     {
         dead = false;
@@ -89,13 +95,14 @@ public class creeper : Behaviour
         {
             oldhitpoints = hitpoints;
             Log.Info("DamageRunning");
-            canvas!.SetActive(true);
+            lastHitTime = Time.Now;
         }
         else
         {
             Log.Info("No Damage");
-            canvas!.SetActive(false);
         }
+
+        canvas!.SetActive(Time.Now - lastHitTime < barSeconds);
 
         if (hitpoints > 0f)
         {
@@ -137,6 +144,7 @@ public class creeper : Behaviour
         }
 
         canvas!.SetActive(false);
+        lastHitTime = float.NegativeInfinity; // the killing hit does not keep the bar up over the corpse
         modelAnimation.Play(deadAnim!.Name);
         patrol!.Enabled = false;
         marineAI!.Enabled = false;

@@ -93,11 +93,16 @@ public class ChaseRateTests
         Assert.InRange(TurnLeft(me, player), 0f, 2f);
     }
 
-    /// <summary>Degrees between the creeper's forward axis and the flat direction to the player.</summary>
+    /// <summary>
+    /// Degrees between the creeper's forward axis and the flat direction to the player. The chase turns the body,
+    /// whose transform follows at the next physics step, so the heading is the body's (with a turn still pending).
+    /// </summary>
     private static float TurnLeft(Transform me, Transform player)
     {
-        Vector3 to = player.Position - me.Position;
-        Vector2 a = Vector2.Normalize(new Vector2(me.Forward.X, me.Forward.Z));
+        Rigidbody body = me.SceneObject.GetComponent<Rigidbody>()!;
+        Vector3 forward = Vector3.Transform(MathX.Forward, body.Rotation);
+        Vector3 to = player.Position - body.Position;
+        Vector2 a = Vector2.Normalize(new Vector2(forward.X, forward.Z));
         Vector2 b = Vector2.Normalize(new Vector2(to.X, to.Z));
         return MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
     }

@@ -133,31 +133,55 @@ public class CreeperTests
         Assert.Equal(cr.hurtSounds.Length, heard.Distinct().Count());
     }
 
-    [Fact]
-    public void The_bar_shows_only_in_frames_in_which_the_hit_points_changed()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_bar_shows_from_a_hit_until_its_hold_has_passed_since_the_last_one(int fps)
     {
         (EnemyWorld w, SceneObject c) = OneCreeper();
         creeper cr = c.GetComponent<creeper>()!;
-        var shown = new List<bool>();
-        var damageLines = new List<int>();
-        float[][] frames = [[], [10f, 10f, 10f], [], [], [5f], []];
         SceneObject head = c.Transform.Find(CreeperModel.Head)!.SceneObject;
-        foreach (float[] hits in frames)
-        {
-            int before = w.Engine.Log.Count("DamageRunning");
-            foreach (float h in hits)
-            {
-                head.SendMessageUpwards("Damage", h);
-            }
+        float dt = 1f / fps;
+        w.Engine.Step(dt);
+        Assert.False(cr.canvas!.ActiveSelf);
 
-            w.Step();
-            shown.Add(cr.canvas!.ActiveSelf);
-            damageLines.Add(w.Engine.Log.Count("DamageRunning") - before);
+        // Three hits in one frame: one "DamageRunning" line, and the bar comes up.
+        int before = w.Engine.Log.Count("DamageRunning");
+        head.SendMessageUpwards("Damage", 10f);
+        head.SendMessageUpwards("Damage", 10f);
+        head.SendMessageUpwards("Damage", 10f);
+        w.Engine.Step(dt);
+        Assert.Equal(1, w.Engine.Log.Count("DamageRunning") - before);
+        Assert.True(cr.canvas.ActiveSelf);
+
+        // It stays up without further hits until the hold has passed, then goes.
+        float held = ShownFor(w, cr, dt);
+        Assert.InRange(held, cr.barSeconds - dt - 1e-3f, cr.barSeconds + 1e-3f);
+
+        // A later hit brings it back, and a hit halfway through the hold starts the hold again.
+        head.SendMessageUpwards("Damage", 5f);
+        w.Engine.Step(dt);
+        Assert.True(cr.canvas.ActiveSelf);
+        w.Engine.Run((int)MathF.Round(cr.barSeconds * 0.5f * fps), dt);
+        head.SendMessageUpwards("Damage", 5f);
+        w.Engine.Step(dt);
+        held = ShownFor(w, cr, dt);
+        Assert.InRange(held, cr.barSeconds - dt - 1e-3f, cr.barSeconds + 1e-3f);
+        Assert.Equal(new Vector3(0.6f, 1f, 1f), cr.img!.Transform.LocalScale);
+    }
+
+    /// <summary>Steps until the bar is hidden; the time it stayed up after the frame of the last hit.</summary>
+    private static float ShownFor(EnemyWorld w, creeper cr, float dt)
+    {
+        int frames = 0;
+        while (cr.canvas!.ActiveSelf && frames < 10_000)
+        {
+            w.Engine.Step(dt);
+            frames++;
         }
 
-        Assert.Equal([false, true, false, false, true, false], shown);
-        Assert.Equal([0, 1, 0, 0, 1, 0], damageLines);
-        Assert.Equal(new Vector3(0.65f, 1f, 1f), cr.img!.Transform.LocalScale);
+        return (frames - 1) * dt;
     }
 
     [Fact]

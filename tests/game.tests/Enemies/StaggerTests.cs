@@ -52,7 +52,7 @@ public class StaggerTests
         Rigidbody body = ai.GetComponent<Rigidbody>()!;
         Transform me = ai.Transform;
         Vector3 held = body.Position; // includes the move the last running frame asked for
-        Quaternion heading = me.Rotation;
+        Quaternion heading = body.Rotation; // the turn the last running frame asked for, as the move
         anim.Play(clip);
 
         int frames = 0;
@@ -61,11 +61,12 @@ public class StaggerTests
             w.Engine.Step(1f / fps);
             frames++;
             Assert.Equal(held, body.Position);
-            Assert.Equal(heading, me.Rotation);
+            Assert.True(MathX.Angle(heading, body.Rotation) < 0.01f, "the creeper turns while staggered");
         }
 
         Assert.InRange(frames * (1f / fps), anim[clip]!.Length - 0.05f, anim[clip]!.Length + 0.05f);
         Assert.Equal(held, me.Position);
+        Assert.True(MathX.Angle(heading, me.Rotation) < 0.01f, "the creeper turned while staggered");
 
         w.Engine.Run(fps / 2, 1f / fps);
         Assert.True(Vector3.Distance(held, me.Position) > 1.5f, "the creeper runs on once the clip has ended");

@@ -64,8 +64,11 @@ public static class CreeperTemplate
         anim[CreeperClips.Hit]!.Layer = CreeperStagger.ClipLayer;
 
         // Body: moved by the patrol and the chase, never by gravity (the chase switches it off anyway, and a
-        // corpse without its collider must not sink through the ground).
+        // corpse without its collider must not sink through the ground). Kinematic: its moves travel through the
+        // physics step and push loose props, and neither the ground nor the other creepers cost it contacts (the
+        // chase keeps the crowd apart itself, and the player's controller still stops at its capsule).
         Rigidbody body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
         body.Mass = 80f;
         body.UseGravity = false;
         body.Drag = 6f;
@@ -103,7 +106,7 @@ public static class CreeperTemplate
         ai.zombieForDist = root.Transform;
         ai.zombieActivationDistance = 60;
         ai.localSpeed = 4.2f;
-        ai.healthDecrease = 0.08f;
+        ai.healthDecrease = 0.08f; // level health per 1/60 s of biting
         ai.zombieAttack1 = CreeperSounds.Attack;
 
         var activation = root.AddComponent<DeactivePat>();
