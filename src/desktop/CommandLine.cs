@@ -21,10 +21,12 @@ internal static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
+        var renderScale = new Option<string?>("--render-scale") { HelpName = "S", Description = "Fixed scale of the 3D picture, 0.25 to 1 (1: full resolution, no dynamic resolution)." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
             scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
         };
+        root.Options.Add(renderScale);
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -50,6 +52,17 @@ internal static class CommandLine
             return Fail($"--size: '{sizeText}' is not a window size WxH between 160x120 and 16384x16384 (e.g. 1280x720).");
         }
 
+        float? fixedScale = null;
+        if (parsed.GetValue(renderScale) is { } scaleText)
+        {
+            if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float sv) || !(sv >= 0.25f && sv <= 1f))
+            {
+                return Fail($"--render-scale: '{scaleText}' is not a scale between 0.25 and 1.");
+            }
+
+            fixedScale = sv;
+        }
+
         if (parsed.GetValue(offline) && parsed.GetValue(online))
         {
             return Fail("--offline and --online exclude each other.");
@@ -70,6 +83,7 @@ internal static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
             LogPath = parsed.GetValue(log),
+            RenderScale = fixedScale,
         };
 
         if (options.Frames is <= 0)

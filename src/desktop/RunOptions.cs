@@ -32,4 +32,7 @@ internal sealed class RunOptions
 
     /// <summary>A copy of the engine log goes to this file.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>A fixed scale of the 3D picture (0.25 to 1); null lets a software rasteriser choose it frame by frame.</summary>
+    public float? RenderScale { get; init; }
 }

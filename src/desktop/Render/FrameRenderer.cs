@@ -14,9 +14,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<IWorldLayer> worldLayers = new();
     private readonly List<IScreenLayer> screenLayers = new();
+    private readonly float fixedPictureScale = 1f;
     private RenderTexture2D target;
 
-    public FrameRenderer(Engine engine)
+    /// <param name="fixedScale">A fixed scale of the 3D picture (1: full resolution); null lets a software rasteriser choose it.</param>
+    public FrameRenderer(Engine engine, float? fixedScale = null)
     {
         this.engine = engine;
         Cache = new GpuCache();
@@ -36,7 +38,12 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         string gl = GlInfo.Renderer();
-        if (GlInfo.IsSoftware(gl))
+        if (fixedScale is { } f)
+        {
+            fixedPictureScale = f;
+            engine.Log.Info($"OpenGL {gl}: the 3D picture is drawn at a fixed {f:0.##} of the window's resolution.");
+        }
+        else if (GlInfo.IsSoftware(gl))
         {
             Scale = new RenderScale();
             engine.Log.Info($"Software OpenGL ({gl}): the 3D picture lowers its resolution when frames fall below 60 a second.");
@@ -66,8 +73,12 @@ internal sealed class FrameRenderer : IDisposable
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Scene.BeginFrame();
         SortCameras();
-        Scale?.Observe(lastFrameSeconds);
-        float scale = Scale?.Scale ?? 1f;
+        if (Scale != null && Scale.Observe(lastFrameSeconds))
+        {
+            engine.Log.Info($"Dynamic resolution: the 3D picture now at {Scale.Scale:0.0} of the window's.");
+        }
+
+        float scale = Scale?.Scale ?? fixedPictureScale;
         if (scale < 1f)
         {
             // the 3D picture at a lower resolution, stretched over the window; screen layers stay sharp
