@@ -219,7 +219,14 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
-        lit.Use(spotsPerPixel: spots > 0);
+        int mode = env.Fog switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            FogMode.ExponentialSquared => 3,
+            _ => 0,
+        };
+        lit.Use(points > 0, spots > 0, mode);
         material.Shader = lit.Shader;
         Vector3 ambient = Rgb(env.AmbientColor);
         lit.SetCamera(eye);
@@ -233,14 +240,7 @@ internal sealed class SceneDrawer : IDisposable
             lit.SetSun(-Vector3.UnitY, Vector3.Zero);
         }
 
-        int mode = env.Fog switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            FogMode.ExponentialSquared => 3,
-            _ => 0,
-        };
-        lit.SetFog(mode, env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
+        lit.SetFog(env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
 
         for (int i = 0; i < points; i++)
         {
