@@ -53,6 +53,30 @@ public class FrameBenchmarks
             orbit.Enabled = false;
         }
 
+        for (int i = 0; i < 300; i++)
+        {
+            Frame(); // the still scenery merges after StaticBatches.StillFrames, one cell a frame
+        }
+
+        if (Environment.GetEnvironmentVariable("FRAME_BENCH_LIST") == "1")
+        {
+            var names = new Dictionary<string, int>();
+            IReadOnlyList<MeshRenderer> all = engine.Render.Renderers;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (all[i].IsVisible && !renderer.Batches.Covers(i))
+                {
+                    string k = all[i].Mesh!.Name + "/" + all[i].Material!.Name + (all[i].Material!.Transparent ? " T" : "") + (all[i].Material!.Unlit ? " U" : "");
+                    names[k] = names.GetValueOrDefault(k) + 1;
+                }
+            }
+
+            foreach (KeyValuePair<string, int> kv in names.OrderByDescending(kv => kv.Value))
+            {
+                Console.WriteLine($"unmerged {kv.Value} {kv.Key}");
+            }
+        }
+
         Camera camera = engine.MainCamera!;
         view = GlSpace.View(camera.Transform.Position, camera.Transform.Rotation);
         projection = GlSpace.Perspective(camera.FieldOfView, 1280f / 720f, camera.Near, camera.Far);
@@ -192,6 +216,8 @@ public class FrameBenchmarks
     public int VisibleCount => visible.Count;
 
     public int EngineDrawCalls => renderer.Scene.DrawCalls;
+
+    public int MergedCells => renderer.Batches.DrawableCount;
 
     [GlobalCleanup]
     public void Cleanup()

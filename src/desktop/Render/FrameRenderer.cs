@@ -24,7 +24,8 @@ internal sealed class FrameRenderer : IDisposable
         Cache = new GpuCache();
         Lit = new LitShader();
         Fonts = new FontSet();
-        Scene = new SceneDrawer(engine, Cache, Lit);
+        Batches = new StaticBatches(engine, Cache);
+        Scene = new SceneDrawer(engine, Cache, Lit, Batches);
         Painter = new Painter(Cache, Fonts);
         var canvases = new CanvasPainter(Painter);
         worldLayers.Add(new ParticleLayer(engine, Cache));
@@ -55,6 +56,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public GpuCache Cache { get; }
 
+    /// <summary>Still scenery merged per cell and material.</summary>
+    public StaticBatches Batches { get; }
+
     public LitShader Lit { get; }
 
     public FontSet Fonts { get; }
@@ -72,6 +76,7 @@ internal sealed class FrameRenderer : IDisposable
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Scene.BeginFrame();
+        Batches.Update();
         SortCameras();
         if (Scale != null && Scale.Observe(lastFrameSeconds))
         {
@@ -157,6 +162,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Scene.Dispose();
+        Batches.Dispose();
         Fonts.Dispose();
         Lit.Dispose();
         Cache.Dispose();

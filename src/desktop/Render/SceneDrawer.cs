@@ -16,6 +16,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Engine engine;
     private readonly GpuCache cache;
     private readonly LitShader lit;
+    private readonly StaticBatches? batches;
+    private readonly List<(float Distance, StaticBatches.Group Group, Raylib_cs.Mesh Mesh)> merged = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
     private readonly Light?[] nearPoints = new Light?[LitShader.MaxPointLights];
     private readonly float[] nearPointDist = new float[LitShader.MaxPointLights];
@@ -24,11 +26,12 @@ internal sealed class SceneDrawer : IDisposable
     private Raylib_cs.Material material;
     private Raylib_cs.Material unlitMaterial;
 
-    public SceneDrawer(Engine engine, GpuCache cache, LitShader lit)
+    public SceneDrawer(Engine engine, GpuCache cache, LitShader lit, StaticBatches? batches = null)
     {
         this.engine = engine;
         this.cache = cache;
         this.lit = lit;
+        this.batches = batches;
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
@@ -80,7 +83,7 @@ internal sealed class SceneDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.IsVisible || !camera.Draws(r.SceneObject.Layer))
+            if (!r.IsVisible || !camera.Draws(r.SceneObject.Layer) || (batches != null && batches.Covers(i)))
             {
                 continue;
             }
@@ -100,6 +103,11 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             DrawRenderer(r, m, world);
+        }
+
+        if (batches != null)
+        {
+            DrawMerged(camera, frustum, eye);
         }
 
         Rlgl.EnableColorBlend();
@@ -133,6 +141,49 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)render.X, (int)render.Y);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The merged cells of still scenery in view, nearest first (the depth test then skips hidden pixels).</summary>
+    private unsafe void DrawMerged(Camera camera, Frustum frustum, Vector3 eye)
+    {
+        merged.Clear();
+        IReadOnlyList<StaticBatches.Group> groups = batches!.Drawable;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            StaticBatches.Group g = groups[i];
+            if (!camera.Draws(g.Key.Layer))
+            {
+                continue;
+            }
+
+            foreach ((Raylib_cs.Mesh mesh, Vector3 centre, float radius) in g.Meshes)
+            {
+                if (frustum.Intersects(centre, radius))
+                {
+                    merged.Add((MathF.Max(0f, Vector3.Distance(centre, eye) - radius), g, mesh));
+                }
+            }
+        }
+
+        merged.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < merged.Count; i++)
+        {
+            (_, StaticBatches.Group g, Raylib_cs.Mesh mesh) = merged[i];
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f));
+            if (g.Key.DoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            DrawCalls++;
+            if (g.Key.DoubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
     }
 
     private void Clear(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
