@@ -217,6 +217,8 @@ public class FrameBenchmarks
 
     public int EngineDrawCalls => renderer.Scene.DrawCalls;
 
+    public int EngineVertices => renderer.Scene.Vertices;
+
     public int MergedCells => renderer.Batches.DrawableCount;
 
     [GlobalCleanup]

@@ -49,7 +49,7 @@ if (args.Length > 0 && args[0] == "--interleaved")
         ("EngineFrame", bench.DemoFrame, new List<double>()),
     };
     (int draws, int vertices, int triangles) = bench.BatchSize();
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls}, merged cells {bench.MergedCells}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}"));
     for (int r = 0; r < rounds; r++)
     {
         foreach ((string _, Action frame, List<double> ms) in sides)

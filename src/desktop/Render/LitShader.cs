@@ -16,7 +16,7 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
     public const int MaxSpotLights = 4;
 
-    // Compiled in variants (see LitProgram.Key): POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
+    // Compiled in variants: WORLD_SPACE for merged meshes (no model matrix), POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
     // when it has spot lights, FOG_MODE 0 none, 1 linear, 2 exponential, 3 exponential squared. A variant without
     // lights has no loops and one interpolant less; llvmpipe runs every vertex instruction on the drawing thread.
     private const string VertexCode = """
@@ -53,8 +53,13 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+            #ifdef WORLD_SPACE
+            vec3 world = vertexPosition; // merged meshes: world-space vertices with unit normals
+            vec3 n = vertexNormal;
+            #else
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #endif
             vec3 toEye = viewPos - world;
             if (dot(n, toEye) < 0.0) n = -n; // light the side we see (double-sided surfaces)
 
@@ -176,18 +181,20 @@ internal sealed class LitShader : IDisposable
 
     private readonly int unlitEmission, unlitUvTransform;
     private readonly LitProgram plain;
-    private readonly LitProgram?[] variants = new LitProgram?[16];
+    private readonly LitProgram?[] variants = new LitProgram?[32];
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector3[] pointCol = new Vector3[MaxPointLights];
     private readonly Vector4[] spotPos = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotDir = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotCol = new Vector4[MaxSpotLights];
     private LitProgram active;
+    private LitProgram activeWorld;
 
     public LitShader()
     {
-        plain = Variant(points: false, spots: false, fogMode: 0);
+        plain = Variant(points: false, spots: false, fogMode: 0, worldSpace: false);
         active = plain;
+        activeWorld = plain;
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
@@ -195,6 +202,9 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
     public Shader Shader => active.Shader;
+
+    /// <summary>Its twin for merged meshes, whose vertices are in world space already (the model matrix unused).</summary>
+    public Shader WorldShader => activeWorld.Shader;
 
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
@@ -224,40 +234,61 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void Use(bool points, bool spotsPerPixel, int fogMode)
     {
-        LitProgram p = Variant(points, spotsPerPixel, fogMode);
+        LitProgram p = Variant(points, spotsPerPixel, fogMode, worldSpace: false);
         active = p.IsValid ? p : plain;
+        LitProgram w = Variant(points, spotsPerPixel, fogMode, worldSpace: true);
+        activeWorld = w.IsValid ? w : active;
     }
 
-    private LitProgram Variant(bool points, bool spots, int fogMode)
+    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace)
     {
-        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2);
-        return variants[key] ??= new LitProgram(Header(points, spots, fogMode) + VertexCode, Header(points, spots, fogMode) + FragmentCode);
+        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0);
+        string header = Header(points, spots, fogMode, worldSpace);
+        return variants[key] ??= new LitProgram(header + VertexCode, header + FragmentCode);
     }
 
-    private static string Header(bool points, bool spots, int fogMode) =>
-        "#version 330\n" + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
+    private static string Header(bool points, bool spots, int fogMode, bool worldSpace) =>
+        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
         + "#define FOG_MODE " + Math.Clamp(fogMode, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
-    public void SetCamera(Vector3 position) => Raylib.SetShaderValue(Shader, active.ViewPos, position, ShaderUniformDataType.Vec3);
+    public void SetCamera(Vector3 position)
+    {
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.ViewPos, position, ShaderUniformDataType.Vec3);
+        }
+    }
 
     public void SetAmbient(Vector3 sky, Vector3 ground)
     {
-        Raylib.SetShaderValue(Shader, active.AmbientSky, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, active.AmbientGround, ground, ShaderUniformDataType.Vec3);
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.AmbientSky, sky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.AmbientGround, ground, ShaderUniformDataType.Vec3);
+        }
     }
 
     public void SetSun(Vector3 direction, Vector3 color)
     {
-        Raylib.SetShaderValue(Shader, active.SunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, active.SunColor, color, ShaderUniformDataType.Vec3);
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.SunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.SunColor, color, ShaderUniformDataType.Vec3);
+        }
     }
 
-    /// <summary>Fog parameters of the active program (its mode is built in, see <see cref="Use"/>).</summary>
+    /// <summary>Fog parameters of the active programs (their mode is built in, see <see cref="Use"/>).</summary>
     public void SetFog(float density, float start, float end, Vector3 color)
     {
-        Raylib.SetShaderValue(Shader, active.FogParams, new Vector3(density, start, end), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, active.FogColor, color, ShaderUniformDataType.Vec3);
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.FogParams, new Vector3(density, start, end), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColor, color, ShaderUniformDataType.Vec3);
+        }
     }
+
+    // The active program and its world-space twin (one when they are the same); no allocation.
+    private PairEnumerable Pair() => new(active, activeWorld);
 
     public void SetPointLight(int index, Vector3 position, float range, Vector3 color)
     {
@@ -285,12 +316,20 @@ internal sealed class LitShader : IDisposable
             spotPos[i] = new Vector4(0f, -1e6f, 0f, 1f);
         }
 
-        LitProgram p = active;
+        foreach (LitProgram p in Pair())
+        {
+            CommitLights(p, points);
+        }
+    }
+
+    private void CommitLights(LitProgram p, int points)
+    {
+        Shader shader = p.Shader;
         if (p.PointCount >= 0)
         {
-            Raylib.SetShaderValue(Shader, p.PointCount, points, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueV<Vector4>(Shader, p.PointPosRange, pointPos.AsSpan(), ShaderUniformDataType.Vec4, MaxPointLights);
-            Raylib.SetShaderValueV<Vector3>(Shader, p.PointColor, pointCol.AsSpan(), ShaderUniformDataType.Vec3, MaxPointLights);
+            Raylib.SetShaderValue(shader, p.PointCount, points, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV<Vector4>(shader, p.PointPosRange, pointPos.AsSpan(), ShaderUniformDataType.Vec4, MaxPointLights);
+            Raylib.SetShaderValueV<Vector3>(shader, p.PointColor, pointCol.AsSpan(), ShaderUniformDataType.Vec3, MaxPointLights);
         }
 
         if (p.SpotPosRange < 0)
@@ -298,13 +337,13 @@ internal sealed class LitShader : IDisposable
             return;
         }
 
-        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotPosRange, spotPos.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotDirCosOuter, spotDir.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotColorCosInner, spotCol.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(shader, p.SpotPosRange, spotPos.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(shader, p.SpotDirCosOuter, spotDir.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(shader, p.SpotColorCosInner, spotCol.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
     }
 
     /// <summary>Per-draw surface settings of the lit or the unlit program.</summary>
-    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset)
+    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false)
     {
         if (isUnlit)
         {
@@ -313,8 +352,9 @@ internal sealed class LitShader : IDisposable
         }
         else
         {
-            Raylib.SetShaderValue(Shader, active.Emission, emissionColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, active.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+            LitProgram p = worldSpace ? activeWorld : active;
+            Raylib.SetShaderValue(p.Shader, p.Emission, emissionColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.Shader, p.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
         }
     }
 
@@ -329,6 +369,25 @@ internal sealed class LitShader : IDisposable
         }
 
         Raylib.UnloadShader(Unlit);
+    }
+
+    /// <summary>One or two programs to enumerate without allocating.</summary>
+    private readonly struct PairEnumerable(LitProgram first, LitProgram second)
+    {
+        public Enumerator GetEnumerator() => new(first, second);
+
+        public struct Enumerator(LitProgram first, LitProgram second)
+        {
+            private int index = -1;
+
+            public readonly LitProgram Current => index == 0 ? first : second;
+
+            public bool MoveNext()
+            {
+                index++;
+                return index == 0 || (index == 1 && second != first);
+            }
+        }
     }
 
     /// <summary>One compiled variant of the lit program and its uniform locations.</summary>

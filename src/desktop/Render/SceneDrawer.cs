@@ -17,6 +17,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GpuCache cache;
     private readonly LitShader lit;
     private readonly StaticBatches? batches;
+    private readonly MovingBatches moving;
     private readonly List<(float Distance, StaticBatches.Group Group, Raylib_cs.Mesh Mesh)> merged = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
     private readonly Light?[] nearPoints = new Light?[LitShader.MaxPointLights];
@@ -32,6 +33,7 @@ internal sealed class SceneDrawer : IDisposable
         this.cache = cache;
         this.lit = lit;
         this.batches = batches;
+        moving = new MovingBatches(cache);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
@@ -43,7 +45,14 @@ internal sealed class SceneDrawer : IDisposable
 
     public Matrix4x4 LastViewProjection { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Vertices sent in the last frame's mesh draws (for the benchmark).</summary>
+    public int Vertices { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Vertices = 0;
+    }
 
     /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels.</summary>
     public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers)
@@ -102,13 +111,24 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
+            if (MovingBatches.Takes(r, m) && moving.Add(r, m, world))
+            {
+                continue;
+            }
+
             DrawRenderer(r, m, world);
         }
 
+        material.Shader = lit.WorldShader; // merged meshes come in world space
+        (int movingDraws, int movingVertices) = moving.Draw(ref material, lit);
+        DrawCalls += movingDraws;
+        Vertices += movingVertices;
         if (batches != null)
         {
             DrawMerged(camera, frustum, eye);
         }
+
+        material.Shader = lit.Shader;
 
         Rlgl.EnableColorBlend();
         if (transparent.Count > 0)
@@ -171,7 +191,7 @@ internal sealed class SceneDrawer : IDisposable
             (_, StaticBatches.Group g, Raylib_cs.Mesh mesh) = merged[i];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f));
+            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
             if (g.Key.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -179,6 +199,7 @@ internal sealed class SceneDrawer : IDisposable
 
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;
+            Vertices += mesh.VertexCount;
             if (g.Key.DoubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -365,6 +386,7 @@ internal sealed class SceneDrawer : IDisposable
 
         Raylib.DrawMesh(gpu, target, GlSpace.ToRaylib(world));
         DrawCalls++;
+        Vertices += gpu.VertexCount;
         if (m.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -377,6 +399,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public unsafe void Dispose()
     {
+        moving.Dispose();
+
         // The material's maps belong to Raylib; its shader and textures are freed by their owners.
         Raylib.MemFree(material.Maps);
         material.Maps = null;

@@ -19,7 +19,7 @@ internal sealed class StaticBatches : IDisposable
     public const int StillFrames = 90;
 
     /// <summary>Width of a cell on the ground (x and z), in metres.</summary>
-    public const float CellSize = 48f;
+    public const float CellSize = 32f;
 
     private const int ForgetFrames = 600;
 
