@@ -129,6 +129,10 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         material.Shader = lit.Shader;
+        if (camera.ClearMode == CameraClearMode.SkyGradient)
+        {
+            DrawSkyBehind(camera, px, py, pw, ph, rot, view);
+        }
 
         Rlgl.EnableColorBlend();
         if (transparent.Count > 0)
@@ -221,16 +225,19 @@ internal sealed class SceneDrawer : IDisposable
                 Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
                 break;
             default:
-                DrawSky(camera, px, py, pw, ph, rot);
+                Raylib.ClearBackground(ToRaylib(camera.SkyBottom)); // the gradient above the horizon follows the opaque pass
                 break;
         }
     }
 
-    /// <summary>The sky: the bottom colour at and below the horizon, blending to the top colour towards the zenith.</summary>
-    private static void DrawSky(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
+    /// <summary>
+    /// The sky: the bottom colour at and below the horizon (the clear), blending to the top colour towards the
+    /// zenith. Drawn after the opaque surfaces just in front of the far plane, so the depth test skips every
+    /// pixel they cover (the sky was a full extra layer of pixels for a software rasteriser).
+    /// </summary>
+    private static void DrawSkyBehind(Camera camera, int px, int py, int pw, int ph, Quaternion rot, Matrix4x4 view)
     {
         RColor bottom = ToRaylib(camera.SkyBottom);
-        Raylib.ClearBackground(bottom);
         Vector3 forward = Vector3.Transform(MathX.Forward, rot);
         float halfFov = camera.FieldOfView * 0.5f * MathX.Deg2Rad;
         float elevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -257,10 +264,26 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend(); // the sky is opaque
+
+        // pixel coordinates of the camera's viewport; Raylib's shapes start at z = -1 after a flush, which this
+        // projection puts at a depth of 1 - 1e-6: behind everything drawn, in front of the cleared depth
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(px, px + pw, py + ph, py, 0.0, 1.000001);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity(); // (pushing the model-view matrix would only move Raylib's shapes on the processor)
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.DrawRectangleGradientV(px, py, pw, h, topColor, bottom);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
     }
 
     private void SetLighting(Vector3 eye)
