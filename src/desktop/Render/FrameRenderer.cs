@@ -16,6 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<IScreenLayer> screenLayers = new();
     private readonly float fixedPictureScale = 1f;
     private RenderTexture2D target;
+    private double lastDrawSeconds;
 
     /// <param name="fixedScale">A fixed scale of the 3D picture (1: full resolution); null lets a software rasteriser choose it.</param>
     public FrameRenderer(Engine engine, float? fixedScale = null)
@@ -44,7 +45,7 @@ internal sealed class FrameRenderer : IDisposable
             fixedPictureScale = f;
             engine.Log.Info($"OpenGL {gl}: the 3D picture is drawn at a fixed {f:0.##} of the window's resolution.");
         }
-        else if (GlInfo.IsSoftware(gl))
+        else if (GlInfo.IsSoftwareRenderer(gl))
         {
             Scale = new RenderScale();
             engine.Log.Info($"Software OpenGL ({gl}): the 3D picture lowers its resolution when frames fall below 60 a second.");
@@ -70,15 +71,20 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Tells the host the window size before a step, for layouts and pointer hit-tests.</summary>
     public void BeforeStep(Vector2 screenSize) => engine.Ui.ScreenSize = screenSize;
 
-    /// <summary>Draws the frame; <paramref name="lastFrameSeconds"/> feeds the dynamic resolution.</summary>
-    public void Draw(double lastFrameSeconds = 0)
+    /// <summary>
+    /// Draws the frame; <paramref name="lastFrameSeconds"/> (the previous frame's duration) and
+    /// <paramref name="lastCpuSeconds"/> (the previous frame's step and draw calls, without the wait for the
+    /// picture) feed the dynamic resolution; without the latter, the draw calls' own time is taken.
+    /// </summary>
+    public void Draw(double lastFrameSeconds = 0, double lastCpuSeconds = -1)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Scene.BeginFrame();
         Batches.Update();
         SortCameras();
-        if (Scale != null && Scale.Observe(lastFrameSeconds))
+        if (Scale != null && Scale.Observe(lastFrameSeconds, lastCpuSeconds >= 0 ? lastCpuSeconds : lastDrawSeconds))
         {
             engine.Log.Info($"Dynamic resolution: the 3D picture now at {Scale.Scale:0.0} of the window's.");
         }
@@ -119,6 +125,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Cache.EndFrame();
+        lastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     private void DrawCameras(Vector2 size)
