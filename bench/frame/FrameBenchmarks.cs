@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace CreeperHunt.FrameBench;
 
 /// <summary>
-/// One frame of the Demo scene through the whole front end (host step, cameras, meshes, lights, particles, canvases,
+/// One frame of a scene (<see cref="SceneName"/>, the Demo by default) through the whole front end (host step, cameras, meshes, lights, particles, canvases,
 /// GUI) against bare Raylib drawing the same uploaded meshes with the same shader, textures, lights, raster state
 /// and camera in a plain loop. Both draw into the same 1280×720 window at full resolution and present it; the camera
 /// is held still so both see the same picture.
@@ -21,8 +21,16 @@ public class FrameBenchmarks
     private FrameRenderer renderer = null!;
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> bare = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> visible = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> batches = new();
     private Raylib_cs.Material material;
+    private Raylib_cs.Material defaultMaterial;
     private Matrix4x4 view, projection;
+
+    /// <summary>The scene drawn, by name (set before <see cref="Setup"/>; a level stands still with no input).</summary>
+    public static string SceneName { get; set; } = "Demo";
+
+    /// <summary>The front end's 3D picture scale (1: full resolution).</summary>
+    public static float RenderScale { get; set; } = 1f;
 
     [GlobalSetup]
     public void Setup()
@@ -32,8 +40,8 @@ public class FrameBenchmarks
         Raylib.InitWindow(1280, 720, "Creeper Hunt frame benchmark");
         engine = SceneCatalog.CreateEngine();
         engine.Ui.ScreenSize = new Vector2(1280f, 720f);
-        engine.Scenes.LoadNow(engine.Scenes.IndexOf("Demo"));
-        renderer = new FrameRenderer(engine);
+        engine.Scenes.LoadNow(engine.Scenes.IndexOf(SceneName));
+        renderer = new FrameRenderer(engine, RenderScale);
         for (int i = 0; i < 30; i++)
         {
             Frame();
@@ -45,19 +53,45 @@ public class FrameBenchmarks
             orbit.Enabled = false;
         }
 
+        for (int i = 0; i < 300; i++)
+        {
+            Frame(); // the still scenery merges after StaticBatches.StillFrames, one cell a frame
+        }
+
+        if (Environment.GetEnvironmentVariable("FRAME_BENCH_LIST") == "1")
+        {
+            var names = new Dictionary<string, int>();
+            IReadOnlyList<MeshRenderer> all = engine.Render.Renderers;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (all[i].IsVisible && !renderer.Batches.Covers(i))
+                {
+                    string k = all[i].Mesh!.Name + "/" + all[i].Material!.Name + (all[i].Material!.Transparent ? " T" : "") + (all[i].Material!.Unlit ? " U" : "");
+                    names[k] = names.GetValueOrDefault(k) + 1;
+                }
+            }
+
+            foreach (KeyValuePair<string, int> kv in names.OrderByDescending(kv => kv.Value))
+            {
+                Console.WriteLine($"unmerged {kv.Value} {kv.Key}");
+            }
+        }
+
         Camera camera = engine.MainCamera!;
         view = GlSpace.View(camera.Transform.Position, camera.Transform.Rotation);
         projection = GlSpace.Perspective(camera.FieldOfView, 1280f / 720f, camera.Near, camera.Far);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
+        var inView = new List<MeshRenderer>();
         foreach (MeshRenderer r in engine.Render.Renderers)
         {
-            if (r.IsVisible)
+            if (r.IsVisible && camera.Draws(r.SceneObject.Layer))
             {
                 Platform.Material m = r.Material!;
                 Matrix4x4 w = r.Transform.LocalToWorld;
                 float radius = r.Mesh!.BoundsSize.Length() * 0.5f * MathF.Max(MathF.Max(r.Transform.LossyScale.X, r.Transform.LossyScale.Y), r.Transform.LossyScale.Z);
                 if (frustum.Intersects(Vector3.Transform(r.Mesh.BoundsCenter, w), radius))
                 {
+                    inView.Add(r);
                     visible.Add((renderer.Cache.Get(r.Mesh!), renderer.Cache.Get(m.Texture), SceneDrawer.ToRaylib(m.Color), m.Emission.ToVector4(),
                         new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), GlSpace.ToRaylib(w)));
                 }
@@ -69,11 +103,132 @@ public class FrameBenchmarks
 
         material = Raylib.LoadMaterialDefault();
         material.Shader = renderer.Lit.Shader;
+        defaultMaterial = Raylib.LoadMaterialDefault();
+        BuildBatches(inView);
     }
+
+    /// <summary>
+    /// The meshes in view merged per texture into world-space meshes (material colour baked into the vertex colours,
+    /// at most 65535 vertices each): what a hand-written renderer with Raylib's default shader would draw.
+    /// </summary>
+    private void BuildBatches(List<MeshRenderer> inView)
+    {
+        foreach (IGrouping<Platform.Texture?, MeshRenderer> group in inView.GroupBy(r => r.Material!.Texture))
+        {
+            var positions = new List<Vector3>();
+            var uvs = new List<Vector2>();
+            var colors = new List<Raylib_cs.Color>();
+            var indices = new List<int>();
+            void Flush()
+            {
+                if (indices.Count > 0)
+                {
+                    batches.Add((Upload(positions, uvs, colors, indices), renderer.Cache.Get(group.Key)));
+                }
+
+                positions.Clear();
+                uvs.Clear();
+                colors.Clear();
+                indices.Clear();
+            }
+
+            foreach (MeshRenderer r in group)
+            {
+                Platform.Mesh m = r.Mesh!;
+                if (m.VertexCount > ushort.MaxValue)
+                {
+                    continue;
+                }
+
+                if (positions.Count + m.VertexCount > ushort.MaxValue)
+                {
+                    Flush();
+                }
+
+                Matrix4x4 w = r.Transform.LocalToWorld;
+                Platform.Color tint = r.Material!.Color;
+                Vector2 scale = r.Material.TextureScale, offset = r.Material.TextureOffset;
+                int start = positions.Count;
+                for (int i = 0; i < m.VertexCount; i++)
+                {
+                    positions.Add(Vector3.Transform(m.Positions[i], w));
+                    uvs.Add((m.Uvs[i] * scale) + offset);
+                    Platform.Color c = m.Colors[i] * tint;
+                    colors.Add(SceneDrawer.ToRaylib(c));
+                }
+
+                foreach (int ix in m.Indices)
+                {
+                    indices.Add(start + ix);
+                }
+            }
+
+            Flush();
+        }
+    }
+
+    private static Raylib_cs.Mesh Upload(List<Vector3> positions, List<Vector2> uvs, List<Raylib_cs.Color> colors, List<int> indices)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        Span<float> v = mesh.VerticesAs<float>();
+        Span<float> t = mesh.TexCoordsAs<float>();
+        Span<byte> c = mesh.ColorsAs<byte>();
+        Span<ushort> ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < positions.Count; i++)
+        {
+            v[i * 3] = positions[i].X;
+            v[(i * 3) + 1] = positions[i].Y;
+            v[(i * 3) + 2] = positions[i].Z;
+            t[i * 2] = uvs[i].X;
+            t[(i * 2) + 1] = uvs[i].Y;
+            c[i * 4] = colors[i].R;
+            c[(i * 4) + 1] = colors[i].G;
+            c[(i * 4) + 2] = colors[i].B;
+            c[(i * 4) + 3] = colors[i].A;
+        }
+
+        for (int i = 0; i < indices.Count; i++)
+        {
+            ix[i] = (ushort)indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Vertices and triangles of the batched meshes, for the report.</summary>
+    public (int Draws, int Vertices, int Triangles) BatchSize()
+    {
+        int v = 0, t = 0;
+        foreach ((Raylib_cs.Mesh mesh, _) in batches)
+        {
+            v += mesh.VertexCount;
+            t += mesh.TriangleCount;
+        }
+
+        return (batches.Count, v, t);
+    }
+
+    public int VisibleCount => visible.Count;
+
+    public int EngineDrawCalls => renderer.Scene.DrawCalls;
+
+    public int EngineVertices => renderer.Scene.Vertices;
+
+    public int MergedCells => renderer.Batches.DrawableCount;
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        foreach ((Raylib_cs.Mesh mesh, _) in batches)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
         renderer.Dispose();
         Raylib.CloseWindow();
     }
@@ -98,6 +253,40 @@ public class FrameBenchmarks
     /// <summary>As <see cref="BareRaylib"/>, but only the meshes in view (the set the front end draws after culling).</summary>
     [Benchmark]
     public void BareRaylibVisibleOnly() => DrawBare(visible);
+
+    /// <summary>The meshes in view, merged per texture, drawn with Raylib's default shader (no lighting, no fog).</summary>
+    [Benchmark]
+    public unsafe void BareDefaultBatched()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(GlSpace.CullFaceForHostMeshes);
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            defaultMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
+            Raylib.DrawMesh(batches[i].Mesh, defaultMaterial, Matrix4x4.Identity);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Raylib.EndDrawing();
+    }
 
     private unsafe void DrawBare(List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> list)
     {
@@ -132,6 +321,29 @@ public class FrameBenchmarks
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Mean milliseconds of the engine frame's parts over <paramref name="frames"/> frames: host step, drawing calls, present (the swap waits for the rasteriser).</summary>
+    public (double Step, double Draw, double Present) Breakdown(int frames)
+    {
+        double step = 0, draw = 0, present = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            engine.Step(1f / 60f);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            step += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            draw += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            present += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+
+        return (step / frames, draw / frames, present / frames);
     }
 
     private void Frame()

@@ -14,6 +14,25 @@ if (args.Length > 0 && args[0] == "--draw-bytes")
     return;
 }
 
+// --scene NAME (default Demo) and --render-scale S (default 1) choose what the front end draws.
+var rest = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--scene" && i + 1 < args.Length)
+    {
+        FrameBenchmarks.SceneName = args[++i];
+    }
+    else if (args[i] == "--render-scale" && i + 1 < args.Length)
+    {
+        FrameBenchmarks.RenderScale = float.Parse(args[++i], CultureInfo.InvariantCulture);
+    }
+    else
+    {
+        rest.Add(args[i]);
+    }
+}
+
+args = rest.ToArray();
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     // Alternating blocks of frames in one window: a machine whose load drifts during the run weighs on both sides
@@ -26,8 +45,11 @@ if (args.Length > 0 && args[0] == "--interleaved")
     {
         ("BareRaylib", bench.BareRaylib, new List<double>()),
         ("BareRaylibVisibleOnly", bench.BareRaylibVisibleOnly, new List<double>()),
-        ("DemoFrame", bench.DemoFrame, new List<double>()),
+        ("BareDefaultBatched", bench.BareDefaultBatched, new List<double>()),
+        ("EngineFrame", bench.DemoFrame, new List<double>()),
     };
+    (int draws, int vertices, int triangles) = bench.BatchSize();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}"));
     for (int r = 0; r < rounds; r++)
     {
         foreach ((string _, Action frame, List<double> ms) in sides)
@@ -43,6 +65,8 @@ if (args.Length > 0 && args[0] == "--interleaved")
         }
     }
 
+    (double step, double draw, double present) = bench.Breakdown(200);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame parts, mean of 200 frames: host step {step:0.00} ms, drawing calls {draw:0.00} ms, present {present:0.00} ms"));
     bench.Cleanup();
     double Median(List<double> v)
     {
@@ -56,8 +80,10 @@ if (args.Length > 0 && args[0] == "--interleaved")
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-22} median {Median(ms),7:0.00} ms/frame  ratio to BareRaylib {Median(ms) / bare:0.00}"));
     }
 
-    double ratios = Median(sides[2].Ms.Zip(sides[0].Ms, (d, b) => d / b).ToList());
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"DemoFrame / BareRaylib, median of the {rounds} paired blocks: {ratios:0.00}"));
+    double ratios = Median(sides[3].Ms.Zip(sides[0].Ms, (d, b) => d / b).ToList());
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareRaylib, median of the {rounds} paired blocks: {ratios:0.00}"));
+    double batched = Median(sides[3].Ms.Zip(sides[2].Ms, (d, b) => d / b).ToList());
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareDefaultBatched, median of the {rounds} paired blocks: {batched:0.00}"));
     return;
 }
 

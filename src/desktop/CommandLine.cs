@@ -25,9 +25,10 @@ internal static class CommandLine
         var logLevel = new Option<string?>("--log-level") { HelpName = "info|warning|error", Description = "Least level of the log lines the console shows (default: warning; the --log file has every line)." };
         var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
         var creepers = new Option<string?>("--creepers") { HelpName = "N", Description = "Creepers in the Horde scene (default 60)." };
+        var renderScale = new Option<string?>("--render-scale") { HelpName = "S", Description = "Fixed scale of the 3D picture, 0.25 to 1 (1: full resolution, no dynamic resolution)." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads, creepers,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads, creepers, renderScale,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -66,6 +67,17 @@ internal static class CommandLine
             return Fail($"--log-level: '{levelText}' is not one of info, warning, error.");
         }
 
+        float? fixedScale = null;
+        if (parsed.GetValue(renderScale) is { } scaleText)
+        {
+            if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float sv) || !(sv >= 0.25f && sv <= 1f))
+            {
+                return Fail($"--render-scale: '{scaleText}' is not a scale between 0.25 and 1.");
+            }
+
+            fixedScale = sv;
+        }
+
         if (parsed.GetValue(offline) && parsed.GetValue(online))
         {
             return Fail("--offline and --online exclude each other.");
@@ -94,6 +106,7 @@ internal static class CommandLine
             ConsoleLogLevel = consoleLevel,
             AdFill = adFill,
             Creepers = creeperCount ?? 60,
+            RenderScale = fixedScale,
         };
 
         if (options.Creepers is < 0 or > 5000)

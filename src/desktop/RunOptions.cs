@@ -43,4 +43,7 @@ internal sealed class RunOptions
 
     /// <summary>How the simulated ad networks answer requests (<c>--ads</c>).</summary>
     public Platform.AdFillProfile AdFill { get; init; } = Platform.AdFillProfile.Fill;
+
+    /// <summary>A fixed scale of the 3D picture (0.25 to 1); null lets a software rasteriser choose it frame by frame.</summary>
+    public float? RenderScale { get; init; }
 }

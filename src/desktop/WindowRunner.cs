@@ -57,7 +57,8 @@ internal static class WindowRunner
 
         int frames = 0;
         double seconds;
-        using (var renderer = new FrameRenderer(engine))
+        double firstFrameMs = 0; // process start to the first presented frame
+        using (var renderer = new FrameRenderer(engine, options.RenderScale))
         using (var sound = new SoundMirror(engine))
         {
             var cursor = new CursorControl(engine.Input, devices);
@@ -82,6 +83,10 @@ internal static class WindowRunner
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
 
                 double now = clock.Elapsed.TotalSeconds;
                 dt = (float)(now - last);
@@ -101,7 +106,7 @@ internal static class WindowRunner
 
         Raylib.CloseWindow();
         double fps = seconds > 0 ? frames / seconds : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} first_frame_ms={firstFrameMs:0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
         return engine.FaultCount > 0 ? 1 : 0;
     }
 

@@ -40,6 +40,24 @@ public class RenderScaleTests
         Assert.Equal(1f, Run(s, 1.0 / 120.0, RenderScale.Window - 1));
     }
 
+    [Fact]
+    public void Slow_frames_spent_on_the_drawing_thread_keep_the_full_resolution()
+    {
+        var s = new RenderScale();
+        for (int i = 0; i < 40 * RenderScale.Window; i++)
+        {
+            s.Observe(1.0 / 30.0, 0.8 / 30.0); // fewer pixels would not help: the draw calls take the time
+        }
+
+        Assert.Equal(1f, s.Scale);
+        for (int i = 0; i < 2 * RenderScale.Window; i++)
+        {
+            s.Observe(1.0 / 30.0, 0.2 / 30.0); // now the rasteriser's fill is what the frame waits for
+        }
+
+        Assert.True(s.Scale < 1f);
+    }
+
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]
@@ -47,4 +65,12 @@ public class RenderScaleTests
     [InlineData("", false)]
     public void Software_rasterisers_are_recognised(string renderer, bool software) =>
         Assert.Equal(software, GlInfo.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData("LIBGL_ALWAYS_SOFTWARE", "1", true)]
+    [InlineData("LIBGL_ALWAYS_SOFTWARE", "0", false)]
+    [InlineData("GALLIUM_DRIVER", "llvmpipe", true)]
+    [InlineData("GALLIUM_DRIVER", "iris", false)]
+    public void A_software_driver_asked_for_by_the_environment_is_recognised_whatever_the_renderer_string_says(string name, string value, bool software) =>
+        Assert.Equal(software, GlInfo.SoftwareDriverRequested(n => n == name ? value : null));
 }

@@ -14,15 +14,19 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<IWorldLayer> worldLayers = new();
     private readonly List<IScreenLayer> screenLayers = new();
+    private readonly float fixedPictureScale = 1f;
     private RenderTexture2D target;
+    private double lastDrawSeconds;
 
-    public FrameRenderer(Engine engine)
+    /// <param name="fixedScale">A fixed scale of the 3D picture (1: full resolution); null lets a software rasteriser choose it.</param>
+    public FrameRenderer(Engine engine, float? fixedScale = null)
     {
         this.engine = engine;
         Cache = new GpuCache();
         Lit = new LitShader();
         Fonts = new FontSet();
-        Scene = new SceneDrawer(engine, Cache, Lit);
+        Batches = new StaticBatches(engine, Cache);
+        Scene = new SceneDrawer(engine, Cache, Lit, Batches);
         Painter = new Painter(Cache, Fonts);
         var canvases = new CanvasPainter(Painter);
         worldLayers.Add(new ParticleLayer(engine, Cache));
@@ -37,7 +41,12 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         string gl = GlInfo.Renderer();
-        if (GlInfo.IsSoftware(gl))
+        if (fixedScale is { } f)
+        {
+            fixedPictureScale = f;
+            engine.Log.Info($"OpenGL {gl}: the 3D picture is drawn at a fixed {f:0.##} of the window's resolution.");
+        }
+        else if (GlInfo.IsSoftwareRenderer(gl))
         {
             Scale = new RenderScale();
             engine.Log.Info($"Software OpenGL ({gl}): the 3D picture lowers its resolution when frames fall below 60 a second.");
@@ -48,6 +57,9 @@ internal sealed class FrameRenderer : IDisposable
     public RenderScale? Scale { get; }
 
     public GpuCache Cache { get; }
+
+    /// <summary>Still scenery merged per cell and material.</summary>
+    public StaticBatches Batches { get; }
 
     public LitShader Lit { get; }
 
@@ -60,15 +72,25 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Tells the host the window size before a step, for layouts and pointer hit-tests.</summary>
     public void BeforeStep(Vector2 screenSize) => engine.Ui.ScreenSize = screenSize;
 
-    /// <summary>Draws the frame; <paramref name="lastFrameSeconds"/> feeds the dynamic resolution.</summary>
-    public void Draw(double lastFrameSeconds = 0)
+    /// <summary>
+    /// Draws the frame; <paramref name="lastFrameSeconds"/> (the previous frame's duration) and
+    /// <paramref name="lastCpuSeconds"/> (the previous frame's step and draw calls, without the wait for the
+    /// picture) feed the dynamic resolution; without the latter, the draw calls' own time is taken.
+    /// </summary>
+    public void Draw(double lastFrameSeconds = 0, double lastCpuSeconds = -1)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Scene.BeginFrame();
+        Batches.Update();
         SortCameras();
-        Scale?.Observe(lastFrameSeconds);
-        float scale = Scale?.Scale ?? 1f;
+        if (Scale != null && Scale.Observe(lastFrameSeconds, lastCpuSeconds >= 0 ? lastCpuSeconds : lastDrawSeconds))
+        {
+            engine.Log.Info($"Dynamic resolution: the 3D picture now at {Scale.Scale:0.0} of the window's.");
+        }
+
+        float scale = Scale?.Scale ?? fixedPictureScale;
         if (scale < 1f)
         {
             // the 3D picture at a lower resolution, stretched over the window; screen layers stay sharp
@@ -104,6 +126,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Cache.EndFrame();
+        lastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     private void DrawCameras(Vector2 size)
@@ -147,6 +170,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Scene.Dispose();
+        Batches.Dispose();
         Fonts.Dispose();
         Lit.Dispose();
         Cache.Dispose();

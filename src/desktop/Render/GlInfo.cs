@@ -28,7 +28,47 @@ internal static class GlInfo
         return "";
     }
 
-    /// <summary>Mesa's and others' CPU rasterisers, where every pixel costs processor time.</summary>
+    /// <summary>
+    /// True on a CPU rasteriser: by the renderer string, or, when Mesa's <c>force_gl_renderer</c> (or a wrapper)
+    /// hides it, by Mesa's software driver being loaded into this process or asked for by the environment.
+    /// </summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        IsSoftware(renderer) || SoftwareDriverRequested(Environment.GetEnvironmentVariable) || SoftwareDriverLoaded();
+
+    /// <summary>Mesa's switches for its software rasteriser.</summary>
+    public static bool SoftwareDriverRequested(Func<string, string?> env) =>
+        env("LIBGL_ALWAYS_SOFTWARE") is { } a && a != "0" && a != "false"
+        || env("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr"
+        || env("MESA_LOADER_DRIVER_OVERRIDE") is "swrast" or "kms_swrast" or "llvmpipe";
+
+    private static bool SoftwareDriverLoaded()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/maps"))
+            {
+                return false;
+            }
+
+            foreach (string line in File.ReadLines("/proc/self/maps"))
+            {
+                if (line.Contains("swrast_dri", StringComparison.Ordinal) || line.Contains("libllvmpipe", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return false;
+    }
+
+    /// <summary>Mesa's and others' CPU rasterisers by their renderer string, where every pixel costs processor time.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)

@@ -5,9 +5,9 @@ namespace CreeperHunt.Desktop.Render;
 
 /// <summary>
 /// The one lighting shader: a directional sun, up to four point and four spot lights, ambient light from a
-/// sky/ground hemisphere, emission and distance fog. Meshes arrive faceted (one normal per triangle, see
-/// <see cref="GpuCache"/>), which gives the flat-shaded low-poly look. Sun, ambient light and fog are worked out
-/// per vertex and point and spot lights per pixel: software rasterisers (Mesa's llvmpipe under Xvfb) pay for every
+/// sky/ground hemisphere, emission and distance fog. Each triangle is lit flat from its last vertex's normal
+/// (<c>Meshes.Faceted</c> puts the face normal there), which gives the low-poly look. Sun, ambient light, point
+/// lights and fog are worked out per vertex and spot lights per pixel: software rasterisers (Mesa's llvmpipe under Xvfb) pay for every
 /// instruction of the pixel shader. Everything is computed in host world space; only the view matrix knows about
 /// OpenGL's handedness.
 /// </summary>
@@ -16,8 +16,10 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
     public const int MaxSpotLights = 4;
 
+    // Compiled in variants: WORLD_SPACE for merged meshes (no model matrix), POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
+    // when it has spot lights, FOG_MODE 0 none, 1 linear, 2 exponential, 3 exponential squared. A variant without
+    // lights has no loops and one interpolant less; llvmpipe runs every vertex instruction on the drawing thread.
     private const string VertexCode = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -31,42 +33,39 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[4];
-        uniform vec3 pointColor[4];
-        uniform int spotCount;
-        uniform vec4 spotPosRange[4];
-        uniform vec4 spotDirCosOuter[4];
-        uniform vec4 spotColorCosInner[4];
-        uniform int fogMode;
         uniform vec3 fogParams;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec3 fragFlatLight;
-        out vec3 fragLight;
+        #if FOG_MODE != 0
         out float fragFog;
+        #endif
+        #ifdef POINT_LIGHTS
+        uniform int pointCount;
+        uniform vec4 pointPosRange[4];
+        uniform vec3 pointColor[4];
+        out vec3 fragLight;
+        #endif
         #ifdef PIXEL_SPOTS
         out vec3 fragPosition;
         flat out vec3 fragNormal;
         #endif
 
-        float fogFactor(float d)
-        {
-            if (fogMode == 1) return clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-            if (fogMode == 2) return 1.0 - exp(-fogParams.x * d);
-            if (fogMode == 3) { float k = fogParams.x * d; return 1.0 - exp(-k * k); }
-            return 0.0;
-        }
-
         void main()
         {
+            #ifdef WORLD_SPACE
+            vec3 world = vertexPosition; // merged meshes: world-space vertices with unit normals
+            vec3 n = vertexNormal;
+            #else
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #endif
             vec3 toEye = viewPos - world;
             if (dot(n, toEye) < 0.0) n = -n; // light the side we see (double-sided surfaces)
 
             // ambient and sun: one value per triangle (from its provoking vertex), the flat low-poly look
             fragFlatLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            #ifdef POINT_LIGHTS
             vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
@@ -76,40 +75,41 @@ internal sealed class LitShader : IDisposable
                 light += pointColor[i] * (0.25 + 0.75 * max(dot(n, d / max(len, 0.0001)), 0.0)) * fall * fall;
             }
 
+            fragLight = light;
+            #endif
             #ifdef PIXEL_SPOTS
             fragPosition = world;
             fragNormal = n;
-            #else
-            for (int i = 0; i < spotCount; i++)
-            {
-                vec3 d = spotPosRange[i].xyz - world;
-                float len = length(d);
-                vec3 l = d / max(len, 0.0001);
-                float fall = clamp(1.0 - len / spotPosRange[i].w, 0.0, 1.0);
-                float cone = smoothstep(spotDirCosOuter[i].w, spotColorCosInner[i].w, dot(-l, spotDirCosOuter[i].xyz));
-                light += spotColorCosInner[i].rgb * max(dot(n, l), 0.0) * fall * cone;
-            }
             #endif
 
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragLight = light;
-            fragFog = fogFactor(length(toEye));
+            #if FOG_MODE == 1
+            fragFog = clamp((length(toEye) - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+            #elif FOG_MODE == 2
+            fragFog = 1.0 - exp(-fogParams.x * length(toEye));
+            #elif FOG_MODE == 3
+            float k = fogParams.x * length(toEye);
+            fragFog = 1.0 - exp(-k * k);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentCode = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec3 fragFlatLight;
-        in vec3 fragLight;
-        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
+        #if FOG_MODE != 0
+        in float fragFog;
         uniform vec3 fogColor;
+        #endif
+        #ifdef POINT_LIGHTS
+        in vec3 fragLight;
+        #endif
         #ifdef PIXEL_SPOTS
         in vec3 fragPosition;
         flat in vec3 fragNormal;
@@ -122,7 +122,10 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 light = fragFlatLight + fragLight;
+            vec3 light = fragFlatLight;
+            #ifdef POINT_LIGHTS
+            light += fragLight;
+            #endif
             #ifdef PIXEL_SPOTS
             // spot lights per pixel (flashlights make small, sharp pools); unused slots have no colour
             vec3 n = normalize(fragNormal);
@@ -136,7 +139,11 @@ internal sealed class LitShader : IDisposable
                 light += spotColorCosInner[i].rgb * max(dot(n, l), 0.0) * fall * cone;
             }
             #endif
-            finalColor = vec4(mix(base.rgb * light + emission.rgb, fogColor, fragFog), base.a);
+            vec3 lit = base.rgb * light + emission.rgb;
+            #if FOG_MODE != 0
+            lit = mix(lit, fogColor, fragFog);
+            #endif
+            finalColor = vec4(lit, base.a);
         }
         """;
 
@@ -174,19 +181,20 @@ internal sealed class LitShader : IDisposable
 
     private readonly int unlitEmission, unlitUvTransform;
     private readonly LitProgram plain;
-    private readonly LitProgram pixelSpots;
+    private readonly LitProgram?[] variants = new LitProgram?[32];
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector3[] pointCol = new Vector3[MaxPointLights];
     private readonly Vector4[] spotPos = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotDir = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotCol = new Vector4[MaxSpotLights];
     private LitProgram active;
+    private LitProgram activeWorld;
 
     public LitShader()
     {
-        plain = new LitProgram(VertexCode, FragmentCode);
-        pixelSpots = new LitProgram(WithDefine(VertexCode, "PIXEL_SPOTS"), WithDefine(FragmentCode, "PIXEL_SPOTS"));
+        plain = Variant(points: false, spots: false, fogMode: 0, worldSpace: false);
         active = plain;
+        activeWorld = plain;
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
@@ -195,39 +203,92 @@ internal sealed class LitShader : IDisposable
     /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
     public Shader Shader => active.Shader;
 
+    /// <summary>Its twin for merged meshes, whose vertices are in world space already (the model matrix unused).</summary>
+    public Shader WorldShader => activeWorld.Shader;
+
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
 
     /// <summary>False when the GPU driver refused a program (Raylib then falls back to its default shader).</summary>
-    public bool IsValid => plain.IsValid && pixelSpots.IsValid && Unlit.Id != Rlgl.GetShaderIdDefault() && unlitEmission >= 0;
+    public bool IsValid => plain.IsValid && Unlit.Id != Rlgl.GetShaderIdDefault() && unlitEmission >= 0;
 
-    private static string WithDefine(string code, string name) =>
-        code.Replace("#version 330", $"#version 330\n#define {name}", StringComparison.Ordinal);
+    /// <summary>Programs compiled so far (each variant on its first use).</summary>
+    public int VariantCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (LitProgram? p in variants)
+            {
+                n += p == null ? 0 : 1;
+            }
 
-    /// <summary>Chooses the program for a camera: with spot lights in the scene, the one that lights them per pixel.</summary>
-    public void Use(bool spotsPerPixel) => active = spotsPerPixel ? pixelSpots : plain;
+            return n;
+        }
+    }
 
-    public void SetCamera(Vector3 position) => Raylib.SetShaderValue(Shader, active.ViewPos, position, ShaderUniformDataType.Vec3);
+    /// <summary>
+    /// Chooses the program for a camera: point-light code only with point lights near, per-pixel spot lights
+    /// only with spot lights, and the scene's fog mode (0 none, 1 linear, 2 exponential, 3 exponential squared)
+    /// built in. A variant is compiled on its first use; one the driver refuses falls back to the plainest.
+    /// </summary>
+    public void Use(bool points, bool spotsPerPixel, int fogMode)
+    {
+        LitProgram p = Variant(points, spotsPerPixel, fogMode, worldSpace: false);
+        active = p.IsValid ? p : plain;
+        LitProgram w = Variant(points, spotsPerPixel, fogMode, worldSpace: true);
+        activeWorld = w.IsValid ? w : active;
+    }
+
+    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace)
+    {
+        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0);
+        string header = Header(points, spots, fogMode, worldSpace);
+        return variants[key] ??= new LitProgram(header + VertexCode, header + FragmentCode);
+    }
+
+    private static string Header(bool points, bool spots, int fogMode, bool worldSpace) =>
+        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
+        + "#define FOG_MODE " + Math.Clamp(fogMode, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
+
+    public void SetCamera(Vector3 position)
+    {
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.ViewPos, position, ShaderUniformDataType.Vec3);
+        }
+    }
 
     public void SetAmbient(Vector3 sky, Vector3 ground)
     {
-        Raylib.SetShaderValue(Shader, active.AmbientSky, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, active.AmbientGround, ground, ShaderUniformDataType.Vec3);
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.AmbientSky, sky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.AmbientGround, ground, ShaderUniformDataType.Vec3);
+        }
     }
 
     public void SetSun(Vector3 direction, Vector3 color)
     {
-        Raylib.SetShaderValue(Shader, active.SunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, active.SunColor, color, ShaderUniformDataType.Vec3);
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.SunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.SunColor, color, ShaderUniformDataType.Vec3);
+        }
     }
 
-    /// <summary>Fog mode 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
-    public void SetFog(int mode, float density, float start, float end, Vector3 color)
+    /// <summary>Fog parameters of the active programs (their mode is built in, see <see cref="Use"/>).</summary>
+    public void SetFog(float density, float start, float end, Vector3 color)
     {
-        Raylib.SetShaderValue(Shader, active.FogMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, active.FogParams, new Vector3(density, start, end), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, active.FogColor, color, ShaderUniformDataType.Vec3);
+        foreach (LitProgram p in Pair())
+        {
+            Raylib.SetShaderValue(p.Shader, p.FogParams, new Vector3(density, start, end), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColor, color, ShaderUniformDataType.Vec3);
+        }
     }
+
+    // The active program and its world-space twin (one when they are the same); no allocation.
+    private PairEnumerable Pair() => new(active, activeWorld);
 
     public void SetPointLight(int index, Vector3 position, float range, Vector3 color)
     {
@@ -255,18 +316,34 @@ internal sealed class LitShader : IDisposable
             spotPos[i] = new Vector4(0f, -1e6f, 0f, 1f);
         }
 
-        LitProgram p = active;
-        Raylib.SetShaderValue(Shader, p.PointCount, points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, p.SpotCount, spots, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV<Vector4>(Shader, p.PointPosRange, pointPos.AsSpan(), ShaderUniformDataType.Vec4, MaxPointLights);
-        Raylib.SetShaderValueV<Vector3>(Shader, p.PointColor, pointCol.AsSpan(), ShaderUniformDataType.Vec3, MaxPointLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotPosRange, spotPos.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotDirCosOuter, spotDir.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
-        Raylib.SetShaderValueV<Vector4>(Shader, p.SpotColorCosInner, spotCol.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        foreach (LitProgram p in Pair())
+        {
+            CommitLights(p, points);
+        }
+    }
+
+    private void CommitLights(LitProgram p, int points)
+    {
+        Shader shader = p.Shader;
+        if (p.PointCount >= 0)
+        {
+            Raylib.SetShaderValue(shader, p.PointCount, points, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV<Vector4>(shader, p.PointPosRange, pointPos.AsSpan(), ShaderUniformDataType.Vec4, MaxPointLights);
+            Raylib.SetShaderValueV<Vector3>(shader, p.PointColor, pointCol.AsSpan(), ShaderUniformDataType.Vec3, MaxPointLights);
+        }
+
+        if (p.SpotPosRange < 0)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValueV<Vector4>(shader, p.SpotPosRange, spotPos.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(shader, p.SpotDirCosOuter, spotDir.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
+        Raylib.SetShaderValueV<Vector4>(shader, p.SpotColorCosInner, spotCol.AsSpan(), ShaderUniformDataType.Vec4, MaxSpotLights);
     }
 
     /// <summary>Per-draw surface settings of the lit or the unlit program.</summary>
-    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset)
+    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false)
     {
         if (isUnlit)
         {
@@ -275,16 +352,42 @@ internal sealed class LitShader : IDisposable
         }
         else
         {
-            Raylib.SetShaderValue(Shader, active.Emission, emissionColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, active.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+            LitProgram p = worldSpace ? activeWorld : active;
+            Raylib.SetShaderValue(p.Shader, p.Emission, emissionColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.Shader, p.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
         }
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(pixelSpots.Shader);
+        foreach (LitProgram? p in variants)
+        {
+            if (p != null)
+            {
+                Raylib.UnloadShader(p.Shader);
+            }
+        }
+
         Raylib.UnloadShader(Unlit);
+    }
+
+    /// <summary>One or two programs to enumerate without allocating.</summary>
+    private readonly struct PairEnumerable(LitProgram first, LitProgram second)
+    {
+        public Enumerator GetEnumerator() => new(first, second);
+
+        public struct Enumerator(LitProgram first, LitProgram second)
+        {
+            private int index = -1;
+
+            public readonly LitProgram Current => index == 0 ? first : second;
+
+            public bool MoveNext()
+            {
+                index++;
+                return index == 0 || (index == 1 && second != first);
+            }
+        }
     }
 
     /// <summary>One compiled variant of the lit program and its uniform locations.</summary>
@@ -301,12 +404,10 @@ internal sealed class LitShader : IDisposable
             PointCount = Loc("pointCount");
             PointPosRange = Loc("pointPosRange");
             PointColor = Loc("pointColor");
-            SpotCount = Loc("spotCount");
             SpotPosRange = Loc("spotPosRange");
             SpotDirCosOuter = Loc("spotDirCosOuter");
             SpotColorCosInner = Loc("spotColorCosInner");
             Emission = Loc("emission");
-            FogMode = Loc("fogMode");
             FogParams = Loc("fogParams");
             FogColor = Loc("fogColor");
             UvTransform = Loc("uvTransform");
@@ -314,7 +415,7 @@ internal sealed class LitShader : IDisposable
 
         public Shader Shader { get; }
 
-        public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && ViewPos >= 0 && SpotPosRange >= 0;
+        public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && ViewPos >= 0;
 
         public int ViewPos { get; }
 
@@ -332,8 +433,6 @@ internal sealed class LitShader : IDisposable
 
         public int PointColor { get; }
 
-        public int SpotCount { get; }
-
         public int SpotPosRange { get; }
 
         public int SpotDirCosOuter { get; }
@@ -341,8 +440,6 @@ internal sealed class LitShader : IDisposable
         public int SpotColorCosInner { get; }
 
         public int Emission { get; }
-
-        public int FogMode { get; }
 
         public int FogParams { get; }
 

@@ -16,6 +16,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Engine engine;
     private readonly GpuCache cache;
     private readonly LitShader lit;
+    private readonly StaticBatches? batches;
+    private readonly MovingBatches moving;
+    private readonly List<(float Distance, StaticBatches.Group Group, Raylib_cs.Mesh Mesh)> merged = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
     private readonly Light?[] nearPoints = new Light?[LitShader.MaxPointLights];
     private readonly float[] nearPointDist = new float[LitShader.MaxPointLights];
@@ -24,11 +27,13 @@ internal sealed class SceneDrawer : IDisposable
     private Raylib_cs.Material material;
     private Raylib_cs.Material unlitMaterial;
 
-    public SceneDrawer(Engine engine, GpuCache cache, LitShader lit)
+    public SceneDrawer(Engine engine, GpuCache cache, LitShader lit, StaticBatches? batches = null)
     {
         this.engine = engine;
         this.cache = cache;
         this.lit = lit;
+        this.batches = batches;
+        moving = new MovingBatches(cache);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
@@ -40,7 +45,14 @@ internal sealed class SceneDrawer : IDisposable
 
     public Matrix4x4 LastViewProjection { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Vertices sent in the last frame's mesh draws (for the benchmark).</summary>
+    public int Vertices { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Vertices = 0;
+    }
 
     /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels.</summary>
     public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers)
@@ -80,7 +92,7 @@ internal sealed class SceneDrawer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.IsVisible || !camera.Draws(r.SceneObject.Layer))
+            if (!r.IsVisible || !camera.Draws(r.SceneObject.Layer) || (batches != null && batches.Covers(i)))
             {
                 continue;
             }
@@ -99,7 +111,27 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
+            if (MovingBatches.Takes(r, m) && moving.Add(r, m, world))
+            {
+                continue;
+            }
+
             DrawRenderer(r, m, world);
+        }
+
+        material.Shader = lit.WorldShader; // merged meshes come in world space
+        (int movingDraws, int movingVertices) = moving.Draw(ref material, lit);
+        DrawCalls += movingDraws;
+        Vertices += movingVertices;
+        if (batches != null)
+        {
+            DrawMerged(camera, frustum, eye);
+        }
+
+        material.Shader = lit.Shader;
+        if (camera.ClearMode == CameraClearMode.SkyGradient)
+        {
+            DrawSkyBehind(camera, px, py, pw, ph, rot, view);
         }
 
         Rlgl.EnableColorBlend();
@@ -135,6 +167,50 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    /// <summary>The merged cells of still scenery in view, nearest first (the depth test then skips hidden pixels).</summary>
+    private unsafe void DrawMerged(Camera camera, Frustum frustum, Vector3 eye)
+    {
+        merged.Clear();
+        IReadOnlyList<StaticBatches.Group> groups = batches!.Drawable;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            StaticBatches.Group g = groups[i];
+            if (!camera.Draws(g.Key.Layer))
+            {
+                continue;
+            }
+
+            foreach ((Raylib_cs.Mesh mesh, Vector3 centre, float radius) in g.Meshes)
+            {
+                if (frustum.Intersects(centre, radius))
+                {
+                    merged.Add((MathF.Max(0f, Vector3.Distance(centre, eye) - radius), g, mesh));
+                }
+            }
+        }
+
+        merged.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < merged.Count; i++)
+        {
+            (_, StaticBatches.Group g, Raylib_cs.Mesh mesh) = merged[i];
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+            if (g.Key.DoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            DrawCalls++;
+            Vertices += mesh.VertexCount;
+            if (g.Key.DoubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+    }
+
     private void Clear(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
     {
         switch (camera.ClearMode)
@@ -149,16 +225,19 @@ internal sealed class SceneDrawer : IDisposable
                 Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
                 break;
             default:
-                DrawSky(camera, px, py, pw, ph, rot);
+                Raylib.ClearBackground(ToRaylib(camera.SkyBottom)); // the gradient above the horizon follows the opaque pass
                 break;
         }
     }
 
-    /// <summary>The sky: the bottom colour at and below the horizon, blending to the top colour towards the zenith.</summary>
-    private static void DrawSky(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
+    /// <summary>
+    /// The sky: the bottom colour at and below the horizon (the clear), blending to the top colour towards the
+    /// zenith. Drawn after the opaque surfaces just in front of the far plane, so the depth test skips every
+    /// pixel they cover (the sky was a full extra layer of pixels for a software rasteriser).
+    /// </summary>
+    private static void DrawSkyBehind(Camera camera, int px, int py, int pw, int ph, Quaternion rot, Matrix4x4 view)
     {
         RColor bottom = ToRaylib(camera.SkyBottom);
-        Raylib.ClearBackground(bottom);
         Vector3 forward = Vector3.Transform(MathX.Forward, rot);
         float halfFov = camera.FieldOfView * 0.5f * MathX.Deg2Rad;
         float elevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -185,10 +264,26 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend(); // the sky is opaque
+
+        // pixel coordinates of the camera's viewport; Raylib's shapes start at z = -1 after a flush, which this
+        // projection puts at a depth of 1 - 1e-6: behind everything drawn, in front of the cleared depth
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(px, px + pw, py + ph, py, 0.0, 1.000001);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity(); // (pushing the model-view matrix would only move Raylib's shapes on the processor)
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.DrawRectangleGradientV(px, py, pw, h, topColor, bottom);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
     }
 
     private void SetLighting(Vector3 eye)
@@ -219,7 +314,14 @@ internal sealed class SceneDrawer : IDisposable
             }
         }
 
-        lit.Use(spotsPerPixel: spots > 0);
+        int mode = env.Fog switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            FogMode.ExponentialSquared => 3,
+            _ => 0,
+        };
+        lit.Use(points > 0, spots > 0, mode);
         material.Shader = lit.Shader;
         Vector3 ambient = Rgb(env.AmbientColor);
         lit.SetCamera(eye);
@@ -233,14 +335,7 @@ internal sealed class SceneDrawer : IDisposable
             lit.SetSun(-Vector3.UnitY, Vector3.Zero);
         }
 
-        int mode = env.Fog switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            FogMode.ExponentialSquared => 3,
-            _ => 0,
-        };
-        lit.SetFog(mode, env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
+        lit.SetFog(env.FogDensity, env.FogStart, env.FogEnd, Rgb(env.FogColor));
 
         for (int i = 0; i < points; i++)
         {
@@ -314,6 +409,7 @@ internal sealed class SceneDrawer : IDisposable
 
         Raylib.DrawMesh(gpu, target, GlSpace.ToRaylib(world));
         DrawCalls++;
+        Vertices += gpu.VertexCount;
         if (m.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -326,6 +422,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public unsafe void Dispose()
     {
+        moving.Dispose();
+
         // The material's maps belong to Raylib; its shader and textures are freed by their owners.
         Raylib.MemFree(material.Maps);
         material.Maps = null;

@@ -137,24 +137,124 @@ public static class Meshes
         return b.ToMesh(name);
     }
 
-    /// <summary>A copy with no shared vertices and one normal per face: the faceted low-poly look.</summary>
+    /// <summary>
+    /// A copy with one normal per face, the faceted low-poly look, sharing vertices between faces where their
+    /// position, uv and colour agree (see <see cref="FlatShared"/>).
+    /// </summary>
     public static Mesh Faceted(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        var b = new MeshBuilder();
+        return Share(mesh, t =>
+        {
+            int[] ix = mesh.Indices;
+            Vector3 a = mesh.Positions[ix[t]];
+            return MathX.Normalize(Vector3.Cross(mesh.Positions[ix[t + 1]] - a, mesh.Positions[ix[t + 2]] - a));
+        });
+    }
+
+    /// <summary>
+    /// A flat-shaded mesh (each triangle's normal on its last vertex) with its vertices shared between faces: each
+    /// triangle's corners are the same positions, uvs and colours in the same winding, turned so that its last
+    /// vertex, the one a renderer's flat interpolation takes, carries the face normal. A vertex is the last of
+    /// faces with one normal only; it may be a first or middle corner of any face. A renderer that lights each
+    /// triangle from its last vertex (OpenGL's provoking vertex) draws the same flat faces with about a third of
+    /// the vertices of a fully faceted copy.
+    /// </summary>
+    public static Mesh FlatShared(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        return Share(mesh, t => mesh.Normals[mesh.Indices[t + 2]]);
+    }
+
+    private static Mesh Share(Mesh mesh, Func<int, Vector3> faceNormal)
+    {
         int[] ix = mesh.Indices;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Color>();
+        var claimed = new List<bool>();
+        var nextSame = new List<int>(); // the next output vertex with the same position, uv and colour, or -1
+        var first = new Dictionary<(Vector3, Vector2, Color), int>();
+        var indices = new int[ix.Length];
+        Span<int> corner = stackalloc int[3];
         for (int t = 0; t + 2 < ix.Length; t += 3)
         {
-            int a = ix[t], c1 = ix[t + 1], c2 = ix[t + 2];
-            Vector3 n = MathX.Normalize(Vector3.Cross(mesh.Positions[c1] - mesh.Positions[a], mesh.Positions[c2] - mesh.Positions[a]));
-            int va = b.AddVertex(mesh.Positions[a], n, mesh.Uvs[a], mesh.Colors[a]);
-            int vb = b.AddVertex(mesh.Positions[c1], n, mesh.Uvs[c1], mesh.Colors[c1]);
-            int vc = b.AddVertex(mesh.Positions[c2], n, mesh.Uvs[c2], mesh.Colors[c2]);
-            b.AddTriangle(va, vb, vc);
+            Vector3 n = faceNormal(t);
+            int pick = -1, pickVertex = -1;
+            for (int k = 0; k < 3; k++)
+            {
+                int s = ix[t + k];
+                var key = (mesh.Positions[s], mesh.Uvs[s], mesh.Colors[s]);
+                if (!first.TryGetValue(key, out int v))
+                {
+                    v = positions.Count;
+                    first[key] = v;
+                    positions.Add(key.Item1);
+                    normals.Add(n);
+                    uvs.Add(key.Item2);
+                    colors.Add(key.Item3);
+                    claimed.Add(false);
+                    nextSame.Add(-1);
+                }
+
+                corner[k] = v;
+                if (pick < 0 || !claimed[pickVertex] || !SameNormal(normals[pickVertex], n))
+                {
+                    // prefer a vertex that already carries this face's normal, else one no face has claimed
+                    for (int u = v; u >= 0; u = nextSame[u])
+                    {
+                        if (claimed[u] && SameNormal(normals[u], n))
+                        {
+                            pick = k;
+                            pickVertex = u;
+                            break;
+                        }
+
+                        if (!claimed[u] && pick < 0)
+                        {
+                            pick = k;
+                            pickVertex = u;
+                        }
+                    }
+                }
+            }
+
+            if (pick < 0)
+            {
+                // every corner is the last vertex of faces facing elsewhere: one more copy of the last corner
+                pick = 2;
+                int s = ix[t + 2];
+                pickVertex = positions.Count;
+                positions.Add(mesh.Positions[s]);
+                normals.Add(n);
+                uvs.Add(mesh.Uvs[s]);
+                colors.Add(mesh.Colors[s]);
+                claimed.Add(false);
+                nextSame.Add(nextSame[corner[2]]);
+                nextSame[corner[2]] = pickVertex;
+            }
+
+            if (!claimed[pickVertex])
+            {
+                claimed[pickVertex] = true;
+                normals[pickVertex] = n;
+            }
+
+            corner[pick] = pickVertex;
+
+            // turn the triangle (its winding stays) so that the picked corner comes last
+            indices[t] = corner[(pick + 1) % 3];
+            indices[t + 1] = corner[(pick + 2) % 3];
+            indices[t + 2] = corner[pick];
         }
 
-        return b.ToMesh(mesh.Name);
+        var result = new Mesh(mesh.Name);
+        result.Set(positions.ToArray(), indices, normals.ToArray(), uvs.ToArray(), colors.ToArray());
+        return result;
     }
+
+    private static bool SameNormal(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
     private static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments, Color? color, string name)
     {

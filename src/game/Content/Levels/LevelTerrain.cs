@@ -164,7 +164,7 @@ public sealed class LevelTerrain
             }
         }
 
-        return b.ToMesh("terrain");
+        return Meshes.FlatShared(b.ToMesh("terrain")); // faces of one colour share their vertices
     }
 
     private Vector3 Point(int ix, int iz) => new(ix * CellSize, heights[ix, iz], iz * CellSize);
