@@ -40,6 +40,8 @@ public static class PropTemplates
     /// <summary>A lamp whose bulb flickers like a failing tube.</summary>
     public static Template FlickeringLamp { get; } = new("FlickeringLamp", root => BuildLamp(root, flicker: true));
 
+    private static readonly Material Burnt = new(new Color(0.22f, 0.18f, 0.16f), Textures.Metal(64, 24), "burnt metal");
+
     /// <summary>Seconds the torn shell of a blown-up barrel lies about.</summary>
     public const float WreckLifetime = 30f;
 
@@ -69,7 +71,6 @@ public static class PropTemplates
         root.AddComponent<waitAndDestroy>().waitTime = WreckLifetime;
     });
 
-    private static readonly Material Burnt = new(new Color(0.22f, 0.18f, 0.16f), Textures.Metal(64, 24), "burnt metal");
 
     public static Template BlueBarrel { get; } = new("Barrel", root => BuildBarrel(root, PropModels.BlueBarrel));
 
