@@ -17,7 +17,8 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// What the player template puts in its weapon holder, on its aiming object and on its grenade arm (which throws
 /// <see cref="GrenadeTemplate"/>s). The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s.
+/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s;
+/// weapon 3 is the fire bomb.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -40,6 +41,7 @@ public static class WeaponRigContent
             RifleWeapon.Build(holder, rig),
             AddPlaceholder(holder, rig, "Weapon1 Pistol", 1, clipSize: 12, startReserve: 36),
             AddPlaceholder(holder, rig, "Weapon2 Knife", 2, clipSize: 0, startReserve: -1),
+            FireBombWeapon.Build(holder, rig),
         ];
     }
 
