@@ -78,6 +78,9 @@ public class molotov : Behaviour
     public weaponselector? inventory;
     public Animation? myanimation;
 
+    /// <summary>A throw under way: its own routine takes the next bottle when it ends.</summary>
+    private bool throwing;
+
     protected override void OnCreate()
     {
         playercontrol = player?.SceneObject.GetComponent<playercontroller>();
@@ -121,7 +124,7 @@ public class molotov : Behaviour
     public void pickAmmo(int inventoryAmmo)
     {
         ammo = inventoryAmmo;
-        if (currentammo < 1 && ammo >= 1 && !isreloading && SceneObject.ActiveInHierarchy && inventory != null)
+        if (currentammo < 1 && ammo >= 1 && !isreloading && !throwing && SceneObject.ActiveInHierarchy && inventory != null)
         {
             StartRoutine(takenextbottle());
         }
@@ -138,6 +141,7 @@ public class molotov : Behaviour
         }
 
         retract = false;
+        throwing = false; // a throw cut off by putting the weapon away
         myAudioSource.Stop();
         fireAudioSource.Stop();
         lighterparticles?.SceneObject.SetActive(false);
@@ -200,6 +204,7 @@ public class molotov : Behaviour
         AnimationState throwClip = anim[fireAnim!.Name]!;
         throwClip.Speed = fireAnimSpeed;
         anim.Play(fireAnim.Name);
+        throwing = true;
         StartRoutine(throwprojectile(throwClip.Length));
     }
 
@@ -218,6 +223,7 @@ public class molotov : Behaviour
 
         handmolotov!.SceneObject.SetActive(true);
         bottleparticles.SceneObject.SetActive(false);
+        throwing = false;
         if (ammo < 1)
         {
             myanimation!.Play(emptyAnim!.Name);
@@ -382,7 +388,7 @@ public class molotov : Behaviour
         {
             anim.CrossFade(idleAnim.Name, 0.3f);
         }
-        else if (idle && currentammo < 1 && ammo >= 1 && !isreloading)
+        else if (idle && currentammo < 1 && ammo >= 1 && !isreloading && !throwing)
         {
             StartRoutine(takenextbottle()); // an empty hand readied with bottles in reserve
         }

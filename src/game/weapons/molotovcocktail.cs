@@ -21,6 +21,9 @@ public class molotovcocktail : Behaviour
 
     protected override void OnContactEnter(Contact contact) => explode();
 
+    /// <summary>A touch that began as a graze is still a touch.</summary>
+    protected override void OnContactStay(Contact contact) => explode();
+
     protected override void OnFrameStep()
     {
         if (hitpoints <= 0f)

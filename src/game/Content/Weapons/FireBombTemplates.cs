@@ -79,7 +79,6 @@ public static class FireBombTemplates
         body.Direction = 2;
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = BottleMass;
-        rb.ContinuousCollision = true;
         rb.AddRelativeTorque(new Vector3(25f, 0f, 0f), ForceMode.Force);
         molotovcocktail bomb = root.AddComponent<molotovcocktail>();
         bomb.explosion = ExplosionTemplates.Fire;
