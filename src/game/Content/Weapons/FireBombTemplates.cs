@@ -85,7 +85,7 @@ public static class FireBombTemplates
         bomb.brokenmodel = Broken;
     });
 
-    /// <summary>Shards of green glass flying apart with the shatter.</summary>
+    /// <summary>Shards of green glass flying apart with the shatter, on the projectile layer.</summary>
     public static Template Broken { get; } = new("BrokenBottle", root =>
     {
         Scene scene = root.Scene;
@@ -93,6 +93,7 @@ public static class FireBombTemplates
         for (int i = 0; i < 6; i++)
         {
             SceneObject shard = scene.CreateObject("Shard", root.Transform);
+            shard.Layer = Layers.Projectile; // under the player's feet, not in its way; and not under the fire's scorch
             shard.Transform.LocalPosition = random.InsideUnitSphere() * 0.08f;
             shard.Transform.LocalRotation = MathX.Euler(random.Range(0f, 360f), random.Range(0f, 360f), 0f);
             MeshRenderer r = shard.AddComponent<MeshRenderer>();
