@@ -108,10 +108,10 @@ public class DeviceMapTests
     }
 
     [Theory]
-    [InlineData((int)ControlKind.Wheel, -1f, 2)] // previous from weapon 0 of three wraps to the last
+    [InlineData((int)ControlKind.Wheel, -1f, -1)] // previous from weapon 0 wraps to the last
     [InlineData((int)ControlKind.Wheel, 1f, 1)]
     [InlineData((int)ControlKind.Key, 1f, 1)] // Tab
-    public void In_a_level_the_wheel_and_Tab_choose_the_previous_and_next_weapon(int kind, float value, int expected)
+    public void In_a_level_the_wheel_and_Tab_choose_the_previous_and_next_weapon(int kind, float value, int step)
     {
         Engine level = SceneCatalog.CreateEngine(seed: 4);
         level.Input.Source = new DeviceInput(devices, new DeviceMap(DeviceMap.Default)) { WindowSize = new Vector2(1280f, 720f) };
@@ -124,6 +124,7 @@ public class DeviceMapTests
         level.Run(1);
         devices.Clear();
         level.Run(60);
+        int expected = (step + selector.Weapons.Length) % selector.Weapons.Length;
         Assert.Equal(expected, selector.currentWeapon);
         Assert.True(selector.Weapons[expected].SceneObject.ActiveSelf);
     }

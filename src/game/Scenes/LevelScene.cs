@@ -90,7 +90,7 @@ public static class LevelScene
 
         yield return 0.9f;
 
-        // Pickups: a second weapon on the way in, clips for both guns, grenades.
+        // Pickups: a second weapon on the way in, clips for both guns, grenades, fire bombs.
         foreach (Vector2 p in plan.WeaponSpots)
         {
             scene.Instantiate(PickupTemplates.Weapon(1), terrain.Ground(p), Quaternion.Identity);
@@ -105,6 +105,12 @@ public static class LevelScene
         foreach (Vector2 p in plan.GrenadeSpots)
         {
             scene.Instantiate(PickupTemplates.GrenadeOne(), terrain.Ground(p), Quaternion.Identity);
+        }
+
+        // Fire bombs lie beside the first grenades.
+        if (plan.GrenadeSpots.Count > 0)
+        {
+            scene.Instantiate(PickupTemplates.FireBombs(2), terrain.Ground(plan.GrenadeSpots[0] + new Vector2(1.5f, 0f)), Quaternion.Identity);
         }
 
         // Crates that burst when shot, and loose barrels.

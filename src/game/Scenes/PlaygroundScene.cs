@@ -154,6 +154,7 @@ public static class PlaygroundScene
         scene.Instantiate(PickupTemplates.Clip(1, 12), new Vector3(1f, 0f, -24f), Quaternion.Identity);
         scene.Instantiate(PickupTemplates.GrenadeOne(), new Vector3(3f, 0f, -24f), Quaternion.Identity);
         scene.Instantiate(PickupTemplates.GrenadeOne(), new Vector3(5f, 0f, -24f), Quaternion.Identity);
+        scene.Instantiate(PickupTemplates.FireBombs(2), new Vector3(7f, 0f, -24f), Quaternion.Identity);
     }
 
     private static PlayerRig BuildPlayer(Scene scene)

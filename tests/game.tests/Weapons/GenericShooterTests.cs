@@ -276,7 +276,7 @@ public class GenericShooterTests
     }
 
     [Fact]
-    public void TheGrenadeStepPullsTheWeaponBackAndAsksTheArmAtMostOncePerSecond()
+    public void TheGrenadeStepPullsTheWeaponBackAndThrowsAtMostOncePerSecond()
     {
         var rig = new ShooterRig(grenades: 3).Ready();
         rig.Hold("ThrowGrenade");
@@ -284,20 +284,35 @@ public class GenericShooterTests
         rig.Hold("ThrowGrenade", false);
         Assert.True(rig.Gun.retract);
         Assert.True(rig.Arm.ActiveSelf);
-        Assert.Equal(1, rig.Engine.Log.Count(GrenadeArmStandIn.LogLine));
+        Assert.Equal(2, rig.Selector.grenade);
         rig.Hold("Fire1");
         rig.Run(0.5f);
         Assert.Equal(0, rig.Shots); // no shot while the weapon is pulled back
         rig.Hold("Fire1", false);
+        Assert.Equal(1, rig.Thrown); // the arm's 1 s clip is as long as its release delay: it lets go half way
 
         rig.Run(0.6f);
         Assert.False(rig.Gun.retract);
         Assert.False(rig.Arm.ActiveSelf);
 
-        // Held on: each throw waits for the second since the one before to pass.
+        // Held on: each throw waits for the second since the one before to pass, until the grenades are gone.
+        var throws = new List<float>();
+        int left = rig.Selector.grenade;
         rig.Hold("ThrowGrenade");
-        rig.Run(4f);
-        Assert.InRange(rig.Engine.Log.Count(GrenadeArmStandIn.LogLine), 4, 5);
+        for (int i = 0; i < 240; i++)
+        {
+            rig.Step();
+            if (rig.Selector.grenade != left)
+            {
+                left = rig.Selector.grenade;
+                throws.Add(rig.Engine.Time.LevelTime);
+            }
+        }
+
+        Assert.Equal(2, throws.Count);
+        Assert.True(throws[1] - throws[0] >= 1f, $"throws at {throws[0]} and {throws[1]}");
+        Assert.Equal(0, rig.Selector.grenade);
+        Assert.Equal(3, rig.Thrown);
         Assert.Equal(0, rig.Engine.Log.ErrorCount);
     }
 }

@@ -10,7 +10,7 @@ namespace CreeperHunt.Game.Tests.Weapons;
 /// A bare player rig around one firearm: the player object with its (switched-off) controller, whose public state
 /// tests set by hand, and a live weapon selector holding the one weapon; the pitching object with the camera
 /// behaviour; the main and weapon cameras; the aiming object with the hit resolver; the grenade arm with its
-/// stand-in receiver; and a wall 20 m ahead that counts the hits. The weapon's clips have lengths only.
+/// thrower (its clip lasts 1 s; it throws weightless balls named "Grenade"); and a wall 20 m ahead that counts the hits. The weapon's clips have lengths only.
 /// </summary>
 public sealed class ShooterRig
 {
@@ -50,7 +50,15 @@ public sealed class ShooterRig
             SceneObject arm = s.CreateObject("GrenadeArm", main.Transform);
             Animation armAnim = arm.AddComponent<Animation>();
             armAnim.AddClip(new AnimationClip(GrenadeArmClips.ThrowName, 1f));
-            arm.AddComponent<GrenadeArmStandIn>();
+            ArmVoice = arm.AddComponent<AudioSource>();
+            Thrower = arm.AddComponent<throwgrenade>();
+            Thrower.myAudioSource = ArmVoice;
+            Thrower.throwSound = AudioClip.Silent("throw", 0.3f);
+            Thrower.projectile = new Template("Grenade", root =>
+            {
+                root.AddComponent<SphereCollider>().Radius = 0.05f;
+                root.AddComponent<Rigidbody>().UseGravity = false;
+            });
             arm.SetActive(false);
             Arm = arm;
 
@@ -139,6 +147,13 @@ public sealed class ShooterRig
     public SceneObject Crosshair { get; private set; } = null!;
 
     public SceneObject Arm { get; private set; } = null!;
+
+    public throwgrenade Thrower { get; private set; } = null!;
+
+    public AudioSource ArmVoice { get; private set; } = null!;
+
+    /// <summary>The grenades the arm has let go so far (those still in the scene).</summary>
+    public int Thrown => Engine.Scenes.Active!.Objects.Count(o => o.Name == "Grenade");
 
     /// <summary>Every "Damage" the wall took: one per shot that hit it.</summary>
     public DamageProbe Hits { get; private set; } = null!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Pickups;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
@@ -59,6 +60,23 @@ public static class PickupTemplates
         Build(root, Grenade.Value, new Vector3(0.9f, 1f, 0.9f));
         root.AddComponent<grenadepickup>();
     });
+
+    /// <summary>A crate of <paramref name="bottles"/> fire bombs for the fire-bomb weapon's reserve.</summary>
+    public static Template FireBombs(int bottles) => new("FireBombPickup", root =>
+    {
+        Build(root, FireBombCase.Value, new Vector3(1f, 1f, 1f));
+        TriggerClip clip = root.AddComponent<TriggerClip>();
+        clip.weaponNumber = FireBombWeapon.Number;
+        clip.ammo = bottles;
+    });
+
+    /// <summary>Two bottles in a low wooden tray.</summary>
+    private static readonly Lazy<Mesh> FireBombCase = new(() => Meshes.Merge(
+    [
+        MeshPart.At(Meshes.Box(new Vector3(0.36f, 0.08f, 0.24f)), new Vector3(0f, 0.04f, 0f), new Color(0.55f, 0.4f, 0.24f)),
+        MeshPart.At(FireBombTemplates.Bottle, new Vector3(-0.08f, 0.2f, 0f), Color.White),
+        MeshPart.At(FireBombTemplates.Bottle, new Vector3(0.08f, 0.2f, 0f), Color.White),
+    ], "fire bomb pickup"));
 
     private static void Build(SceneObject root, Mesh mesh, Vector3 triggerSize)
     {

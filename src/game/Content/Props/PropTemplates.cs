@@ -2,13 +2,15 @@ using System.Numerics;
 using CreeperHunt.Game.Content.Impacts;
 using CreeperHunt.Game.Effects;
 using CreeperHunt.Game.Props;
+using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Props;
 
 /// <summary>
 /// The level props that react to shots: a crate and the boards it bursts into, a lamp post and its broken version
-/// (optionally flickering), and loose barrels that clatter when they fall or are shoved.
+/// (optionally flickering), loose barrels that clatter when they fall or are shoved, and red barrels
+/// that blow up when shot.
 /// </summary>
 public static class PropTemplates
 {
@@ -38,7 +40,37 @@ public static class PropTemplates
     /// <summary>A lamp whose bulb flickers like a failing tube.</summary>
     public static Template FlickeringLamp { get; } = new("FlickeringLamp", root => BuildLamp(root, flicker: true));
 
-    public static Template RedBarrel { get; } = new("Barrel", root => BuildBarrel(root, PropModels.RedBarrel));
+    private static readonly Material Burnt = new(new Color(0.22f, 0.18f, 0.16f), Textures.Metal(64, 24), "burnt metal");
+
+    /// <summary>Seconds the torn shell of a blown-up barrel lies about.</summary>
+    public const float WreckLifetime = 30f;
+
+    /// <summary>A red barrel holds fuel: 100 hit points (two rifle hits), then it blows up, leaving its torn shell.</summary>
+    public static Template RedBarrel { get; } = new("Barrel", root =>
+    {
+        BuildBarrel(root, PropModels.RedBarrel);
+        explosive e = root.AddComponent<explosive>();
+        e.spawnobject = BarrelWreck;
+        e.explosion = ExplosionTemplates.Blast;
+    });
+
+    /// <summary>What is left of a red barrel: a squat, burnt shell that the blast tosses aside.</summary>
+    public static Template BarrelWreck { get; } = new("BarrelWreck", root =>
+    {
+        root.Tag = "metal";
+        SceneObject model = root.Scene.CreateObject("Model", root.Transform);
+        model.Transform.LocalScale = new Vector3(1.15f, 0.45f, 1.15f);
+        model.Transform.LocalPosition = new Vector3(0f, -PropModels.BarrelHeight * 0.25f, 0f);
+        AddRenderer(model, PropModels.RedBarrel, Burnt);
+        BoxCollider shell = root.AddComponent<BoxCollider>();
+        shell.Size = new Vector3(PropModels.BarrelRadius * 2.3f, PropModels.BarrelHeight * 0.45f, PropModels.BarrelRadius * 2.3f);
+        shell.Center = new Vector3(0f, -PropModels.BarrelHeight * 0.25f, 0f);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = 6f;
+        AddClatter(root, PropSounds.Clanks, 0.8f);
+        root.AddComponent<waitAndDestroy>().waitTime = WreckLifetime;
+    });
+
 
     public static Template BlueBarrel { get; } = new("Barrel", root => BuildBarrel(root, PropModels.BlueBarrel));
 

@@ -14,9 +14,11 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 }
 
 /// <summary>
-/// What the player template puts in its weapon holder, on its aiming object and on its grenade arm. The holder's
+/// What the player template puts in its weapon holder, on its aiming object and on its grenade arm (which throws
+/// <see cref="GrenadeTemplate"/>s). The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s.
+/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s;
+/// weapon 3 is the fire bomb.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -28,6 +30,7 @@ public static class WeaponRigContent
         PhysicsWorld physics = holder.SceneObject.Engine.Physics;
         physics.IgnoreLayerCollision(Layers.Shell, Layers.Player);
         physics.IgnoreLayerCollision(Layers.Shell, Layers.Shell);
+        physics.IgnoreLayerCollision(Layers.Projectile, Layers.Player);
         if (rig.GrenadeArm != null)
         {
             EquipGrenadeArm(rig.GrenadeArm);
@@ -38,6 +41,7 @@ public static class WeaponRigContent
             RifleWeapon.Build(holder, rig),
             AddPlaceholder(holder, rig, "Weapon1 Pistol", 1, clipSize: 12, startReserve: 36),
             AddPlaceholder(holder, rig, "Weapon2 Knife", 2, clipSize: 0, startReserve: -1),
+            FireBombWeapon.Build(holder, rig),
         ];
     }
 
@@ -55,7 +59,8 @@ public static class WeaponRigContent
         return aim.Transform;
     }
 
-    /// <summary>Gives the grenade arm its throw clip and the receiver that answers the weapons' throw requests.</summary>
+    /// <summary>Gives the grenade arm its throw clip, its voice and the thrower that answers the weapons' throw
+    /// requests with a hand grenade, let go as the arm swings forward.</summary>
     public static void EquipGrenadeArm(Transform arm)
     {
         ArgumentNullException.ThrowIfNull(arm);
@@ -67,9 +72,14 @@ public static class WeaponRigContent
             anim.AddClip(GrenadeArmClips.Throw());
         }
 
-        if (obj.GetComponent<GrenadeArmStandIn>() == null)
+        if (obj.GetComponent<throwgrenade>() == null)
         {
-            obj.AddComponent<GrenadeArmStandIn>();
+            AudioSource voice = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
+            throwgrenade thrower = obj.AddComponent<throwgrenade>();
+            thrower.projectile = GrenadeTemplate.Template;
+            thrower.ejectdelay = GrenadeArmClips.ReleaseTime;
+            thrower.throwSound = GrenadeArmClips.ThrowSound;
+            thrower.myAudioSource = voice;
         }
     }
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using CreeperHunt.Game.Content.Impacts;
+using CreeperHunt.Game.Weapons;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.Weapons;
+
+/// <summary>
+/// The projectiles of the launchers and bows: a rocket with its exhaust, which blows up where it strikes, and an
+/// arrow that sticks where it strikes. Both fly on the projectile layer, so they leave the weapon without striking
+/// the player, and both point along their forward (+z) axis, the way they are driven.
+/// </summary>
+public static class ProjectileTemplates
+{
+    /// <summary>The drag that holds a rocket under its thrust to about 50 m/s.</summary>
+    public const float RocketDrag = 2f;
+
+    /// <summary>The drag that holds an arrow under its thrust to about 60 m/s.</summary>
+    public const float ArrowDrag = 1.5f;
+
+    private static readonly Lazy<Mesh> RocketMesh = new(() => Meshes.Merge(
+    [
+        MeshPart.At(Meshes.Cylinder(0.05f, 0.5f, 10), Vector3.Zero, MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.35f, 0.4f, 0.3f)),
+        MeshPart.At(Meshes.Cone(0.05f, 0.15f, 10), new Vector3(0f, 0f, 0.32f), MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.6f, 0.15f, 0.1f)),
+    ], "rocket"));
+
+    private static readonly Lazy<Mesh> ArrowMesh = new(() => Meshes.Merge(
+    [
+        MeshPart.At(Meshes.Box(new Vector3(0.012f, 0.012f, 0.7f)), new Vector3(0f, 0f, -0.35f), new Color(0.55f, 0.4f, 0.25f)),
+        MeshPart.At(Meshes.Box(new Vector3(0.02f, 0.02f, 0.05f)), new Vector3(0f, 0f, -0.01f), new Color(0.45f, 0.45f, 0.48f)),
+        MeshPart.At(Meshes.Box(new Vector3(0.002f, 0.05f, 0.1f)), new Vector3(0f, 0f, -0.64f), new Color(0.85f, 0.2f, 0.15f)),
+    ], "arrow"));
+
+    private static readonly Material Paint = new(Color.White, null, "projectile");
+
+    private static readonly Material Exhaust = new(new Color(1f, 0.7f, 0.3f), Textures.Spot(32, "exhaust"), "exhaust") { Transparent = true, Additive = true, Unlit = true };
+
+    /// <summary>A rocket: thrust, a five-second life, and the blast wherever it strikes.</summary>
+    public static Template Rocket { get; } = new("Rocket", root =>
+    {
+        root.Layer = Layers.Projectile;
+        Render(root, RocketMesh.Value);
+        CapsuleCollider body = root.AddComponent<CapsuleCollider>();
+        body.Radius = 0.06f;
+        body.Height = 0.6f;
+        body.Direction = 2;
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 1f;
+        rb.UseGravity = false;
+        rb.Drag = RocketDrag;
+        AddExhaust(root);
+        rocket r = root.AddComponent<rocket>();
+        r.explosion = ExplosionTemplates.Blast;
+    });
+
+    /// <summary>An arrow: its tip at its origin, driven until it strikes, then stuck there.</summary>
+    public static Template Arrow { get; } = new("Arrow", root =>
+    {
+        root.Layer = Layers.Projectile;
+        root.Tag = "wood";
+        Render(root, ArrowMesh.Value);
+        BoxCollider tip = root.AddComponent<BoxCollider>();
+        tip.Size = new Vector3(0.03f, 0.03f, 0.2f);
+        tip.Center = new Vector3(0f, 0f, -0.1f);
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 1f;
+        rb.Drag = ArrowDrag;
+        root.AddComponent<arrow>();
+    });
+
+    private static void Render(SceneObject obj, Mesh mesh)
+    {
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = Paint;
+    }
+
+    private static void AddExhaust(SceneObject root)
+    {
+        SceneObject fx = root.Scene.CreateObject("Exhaust", root.Transform);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
+        fx.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.Duration = 1f;
+        ps.PlayOnAwake = true;
+        ps.MaxParticles = 120;
+        ps.Emission.RateOverTime = 80f;
+        ps.Shape.Type = ParticleShapeType.Cone;
+        ps.Shape.Angle = 8f;
+        ps.Shape.Radius = 0.02f;
+        ps.StartSpeed = new FloatRange(1f, 3f);
+        ps.StartSize = new FloatRange(0.1f, 0.25f);
+        ps.StartLifetime = new FloatRange(0.2f, 0.5f);
+        ps.StartColor = new Color(1f, 0.85f, 0.5f);
+        ps.StartColorMax = new Color(0.6f, 0.6f, 0.6f, 0.6f);
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2f);
+        ps.ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f));
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Material = Exhaust;
+    }
+}
