@@ -15,6 +15,7 @@ public sealed partial class Engine
     private ImmediateGui? gui;
     private DeviceServices? devices;
     private MinimapSystem? minimap;
+    private AdSimulation? ads;
 
     /// <summary>The physics world: colliders, rigid bodies, character controllers, queries, terrain and walkable-surface sampling.</summary>
     public PhysicsWorld Physics => physics ??= AddService(new PhysicsWorld(this), ModuleOrder.Physics);
@@ -48,6 +49,12 @@ public sealed partial class Engine
 
     /// <summary>The minimap overlay's items and radar.</summary>
     public MinimapSystem Minimap => minimap ??= AddService(new MinimapSystem(this), ModuleOrder.Minimap);
+
+    /// <summary>The simulated ad networks, their fill model, the ad overlay and the banner strips.</summary>
+    public AdSimulation Ads => ads ??= AddService(new AdSimulation(this), ModuleOrder.Ads);
+
+    /// <summary>True once something has used the ad networks.</summary>
+    public bool HasAds => ads != null;
 
     private T AddService<T>(T module, ModuleOrder order) where T : IEngineModule
     {

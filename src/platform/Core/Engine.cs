@@ -81,6 +81,9 @@ public sealed partial class Engine
 
     public TimedCallScheduler TimedCalls { get; }
 
+    /// <summary>The gameplay pause: while anything holds it, game time stands still for the behaviours (see <see cref="PauseHolds"/>).</summary>
+    public PauseHolds Pause { get; } = new();
+
     /// <summary>The GUI event of the pass now running (see <see cref="Behaviour.OnGui"/>).</summary>
     public GuiEvent CurrentGuiEvent { get; private set; } = GuiEvent.Layout;
 
@@ -303,6 +306,7 @@ public sealed partial class Engine
     /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real time.</summary>
     public void Step(float seconds)
     {
+        Time.Paused = Pause.IsHeld;
         Time.BeginFrame(seconds);
         Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
         DriveModules(ModuleHook.FrameStart, 0f);
@@ -470,7 +474,7 @@ public sealed partial class Engine
 
     private void RunPhysics()
     {
-        if (Time.Scale <= 0f || Time.FixedStep <= 0f)
+        if (Time.EffectiveScale <= 0f || Time.FixedStep <= 0f)
         {
             return;
         }

@@ -24,6 +24,9 @@ public sealed class GameTime
 
     public float FrameTime => InPhysicsStep ? FixedStep * Scale : frameTime;
 
+    /// <summary>The scale that game time runs at this frame: 0 while paused, else <see cref="Scale"/>.</summary>
+    internal float EffectiveScale => Paused ? 0f : Scale;
+
     public float UnscaledFrameTime => unscaledFrameTime;
 
     public float SmoothFrameTime { get; private set; } = 1f / 60f;
@@ -47,13 +50,19 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// True in frames that run while the engine's gameplay pause is held (<see cref="Engine.Pause"/>): game time
+    /// stands still as with a scale of 0, but <see cref="Scale"/> keeps its value.
+    /// </summary>
+    public bool Paused { get; internal set; }
+
     internal double LevelStart { get; set; }
 
     internal void BeginFrame(float realSeconds)
     {
         FrameCount++;
         unscaledFrameTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);
-        frameTime = unscaledFrameTime * Scale;
+        frameTime = Paused ? 0f : unscaledFrameTime * Scale;
         NowPrecise += frameTime;
         RealTimePrecise += unscaledFrameTime;
         SmoothFrameTime += (frameTime - SmoothFrameTime) * 0.2f;

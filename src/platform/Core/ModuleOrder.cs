@@ -10,6 +10,9 @@ namespace CreeperHunt.Platform;
 /// run in the order they were added.</remarks>
 public enum ModuleOrder
 {
+    /// <summary>The simulated ad networks: their events and the ad overlay come first, before anything reads input.</summary>
+    Ads = 50,
+
     Physics = 100,
     Animation = 200,
     Particles = 300,

@@ -90,11 +90,22 @@ public sealed class VirtualInput
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Primary pointer button (mouse or touch) held.</summary>
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => !Withheld && pointerHeld;
 
-    public bool PointerPressed { get; private set; }
+    public bool PointerPressed => !Withheld && pointerPressed;
 
-    public bool PointerReleased { get; private set; }
+    public bool PointerReleased => !Withheld && pointerReleased;
+
+    /// <summary>
+    /// True while something above the game (a full-screen ad) takes the keys and the pointer: behaviours, the UI and
+    /// the GUI then read nothing held, pressed or moved. The state underneath keeps advancing, so a key held through
+    /// the hold is not reported pressed again when it ends.
+    /// </summary>
+    public bool Withheld { get; internal set; }
+
+    private bool pointerHeld;
+    private bool pointerPressed;
+    private bool pointerReleased;
 
     private bool pointerNext;
     private bool pointerPulse;
@@ -105,21 +116,29 @@ public sealed class VirtualInput
 
     // ----- what behaviours read -----
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out Axis? a) ? a.Smoothed : 0f;
+    public float GetAxis(string name) => !Withheld && axes.TryGetValue(name, out Axis? a) ? a.Smoothed : 0f;
 
-    public float GetAxisRaw(string name) => axes.TryGetValue(name, out Axis? a) ? a.Raw : 0f;
+    public float GetAxisRaw(string name) => !Withheld && axes.TryGetValue(name, out Axis? a) ? a.Raw : 0f;
 
-    public bool GetButton(string name) => buttons.TryGetValue(name, out Button? b) && b.Held;
+    public bool GetButton(string name) => !Withheld && buttons.TryGetValue(name, out Button? b) && b.Held;
 
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out Button? b) && b.Down;
+    public bool GetButtonDown(string name) => !Withheld && buttons.TryGetValue(name, out Button? b) && b.Down;
 
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out Button? b) && b.Up;
+    public bool GetButtonUp(string name) => !Withheld && buttons.TryGetValue(name, out Button? b) && b.Up;
 
-    public bool GetKey(Key key) => keys[(int)key].Held;
+    public bool GetKey(Key key) => !Withheld && keys[(int)key].Held;
 
-    public bool GetKeyDown(Key key) => keys[(int)key].Down;
+    public bool GetKeyDown(Key key) => !Withheld && keys[(int)key].Down;
 
-    public bool GetKeyUp(Key key) => keys[(int)key].Up;
+    public bool GetKeyUp(Key key) => !Withheld && keys[(int)key].Up;
+
+    // ----- what the layer that withholds input reads (the state underneath the hold) -----
+
+    internal bool KeyDownBeneath(Key key) => keys[(int)key].Down;
+
+    internal bool PointerPressedBeneath => pointerPressed;
+
+    internal bool PointerReleasedBeneath => pointerReleased;
 
     // ----- what sources write (takes effect at the next frame's input update) -----
 
@@ -236,9 +255,9 @@ public sealed class VirtualInput
         }
 
         bool held = pointerNext || pointerPulse;
-        PointerPressed = held && (!pointerPrev || pointerPulse && !PointerHeld);
-        PointerReleased = !held && pointerPrev;
-        PointerHeld = held;
+        pointerPressed = held && (!pointerPrev || pointerPulse && !pointerHeld);
+        pointerReleased = !held && pointerPrev;
+        pointerHeld = held;
         pointerPrev = held;
         pointerPulse = false;
         if (clickRelease)
