@@ -46,6 +46,7 @@ public sealed class EndToEndTests : IDisposable
         ClickOn(e, "Level1Button");
         Assert.True(RunUntil(e, () => e.Scenes.ActiveName == "Level1", 10));
         Assert.Equal(6, e.Scenes.ActiveIndex);
+        LevelStart.Dismiss(e);
 
         e.Run(30);
         GamePlay play = e.FindAll<GamePlay>().Single();
