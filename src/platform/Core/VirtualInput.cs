@@ -86,6 +86,10 @@ public sealed class VirtualInput
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>True while the player's latest input came from a touch screen (the front end says so): the game then
+    /// shows its on-screen controls.</summary>
+    public bool TouchInUse { get; set; }
+
     /// <summary>Pointer position in window pixels (origin top left).</summary>
     public Vector2 PointerPosition { get; set; }
 

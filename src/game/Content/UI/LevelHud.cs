@@ -7,7 +7,7 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Content.UI;
 
 /// <summary>
-/// The screens of a level: the touch controls (drawn faintly), the radar, the HUD with the kill count, health,
+/// The screens of a level: the touch controls (drawn faintly, shown only after touch input), the radar, the HUD with the kill count, health,
 /// pause button and the player's ammunition, grenades, crosshair and blood overlay, and the pause, game-over and
 /// level-cleared screens with their buttons bound to the level screen and the objective.
 /// </summary>
@@ -33,7 +33,10 @@ public sealed record LevelHud(
         ArgumentNullException.ThrowIfNull(objective);
 
         SceneObject controls = UiKit.Canvas(scene, "ControllerCanvas", 1);
-        BuildTouchControls(controls);
+        SceneObject pad = UiKit.Group(controls, "TouchPad", UiPlace.Fill());
+        BuildTouchControls(pad);
+        pad.SetActive(false);
+        controls.AddComponent<TouchControls>().pad = pad;
 
         SceneObject radarCanvas = UiKit.Canvas(scene, "RadarCanvas", 2);
         UiKit.Panel(radarCanvas, "RadarBack", UiPlace.At(UiPlace.TopLeft, 14, 14, 192, 192), new Color(0f, 0f, 0f, 0.35f), UiTextures.Dot);
@@ -135,7 +138,7 @@ public sealed record LevelHud(
         return canvas;
     }
 
-    /// <summary>The on-screen controls of a touch screen, drawn faintly; they do not take clicks on the desktop.</summary>
+    /// <summary>The on-screen controls of a touch screen, drawn faintly; shown only while the player plays by touch.</summary>
     private static void BuildTouchControls(SceneObject canvas)
     {
         var faint = new Color(1f, 1f, 1f, 0.22f);
