@@ -58,7 +58,7 @@ public sealed record LevelHud(
         Text health = UiKit.Label(gui, "Health", "Health 100", UiPlace.At(UiPlace.TopLeft, 58, 216, 148, 46), 24, UiPalette.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
         Button pause = UiKit.Button(gui, "PauseButton", "II", UiPlace.At(UiPlace.TopRight, -16, 16, 64, 64), UiPalette.Secondary, play, nameof(GamePlay.PauseBtn), size: 30);
 
-        SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Creepers hold their attacks while you rest.", new Color(0f, 0f, 0f, 0.6f));
+        SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Everything waits while you rest.", new Color(0f, 0f, 0f, 0.6f));
         SceneObject box = pauseCanvas.Transform.Find("Box")!.SceneObject;
         UiKit.Button(box, "ResumeButton", "RESUME", UiPlace.Center(0, 20, 300, 58), UiPalette.Primary, play, nameof(GamePlay.ResumeBtn));
         UiKit.Button(box, "RestartButton", "RESTART", UiPlace.Center(0, 90, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.RestartBtn));
