@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using CreeperHunt.Platform;
 
 namespace CreeperHunt.Desktop;
 
@@ -21,15 +22,22 @@ internal static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Report the network as unreachable." };
         var online = new Option<bool>("--online") { Description = "Report the network as reachable." };
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
+        var logLevel = new Option<string?>("--log-level") { HelpName = "info|warning|error", Description = "Least level of the log lines the console shows (default: warning; the --log file has every line)." };
+        var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads,
         };
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            return Fail(parsed.Errors[0].Message);
+            return Fail(SwitchGivenAValue(args, [headless, fullscreen, offline, online]) ?? parsed.Errors[0].Message);
+        }
+
+        if (RepeatedOption(parsed, root) is { } repeated)
+        {
+            return Fail(repeated);
         }
 
         if (parsed.Action is not null && parsed.GetResult(root) is { } r && r.Tokens.Count == 0 && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -50,9 +58,20 @@ internal static class CommandLine
             return Fail($"--size: '{sizeText}' is not a window size WxH between 160x120 and 16384x16384 (e.g. 1280x720).");
         }
 
+        LogLevel consoleLevel = LogLevel.Warning;
+        if (parsed.GetValue(logLevel) is { } levelText && !TryLogLevel(levelText, out consoleLevel))
+        {
+            return Fail($"--log-level: '{levelText}' is not one of info, warning, error.");
+        }
+
         if (parsed.GetValue(offline) && parsed.GetValue(online))
         {
             return Fail("--offline and --online exclude each other.");
+        }
+
+        if (!TryAdFill(parsed.GetValue(ads), out AdFillProfile adFill))
+        {
+            return 2;
         }
 
         var options = new RunOptions
@@ -70,16 +89,13 @@ internal static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Online = parsed.GetValue(offline) ? false : parsed.GetValue(online) ? true : null,
             LogPath = parsed.GetValue(log),
+            ConsoleLogLevel = consoleLevel,
+            AdFill = adFill,
         };
 
         if (options.Frames is <= 0)
         {
             return Fail($"--frames must be a positive number of frames, not {options.Frames.Value.ToString(CultureInfo.InvariantCulture)}.");
-        }
-
-        if (options.InputPath != null && !File.Exists(options.InputPath))
-        {
-            return Fail($"--input: the file '{options.InputPath}' does not exist.");
         }
 
         if (options.ScreenshotEvery is <= 0)
@@ -102,9 +118,9 @@ internal static class CommandLine
             return Fail($"--screenshot: the folder '{shotDir}' does not exist.");
         }
 
-        if (options.LogPath != null && Path.GetDirectoryName(Path.GetFullPath(options.LogPath)) is { } logDir && !Directory.Exists(logDir))
+        if (FileProblem(options) is { } fileProblem)
         {
-            return Fail($"--log: the folder '{logDir}' does not exist.");
+            return Fail(fileProblem);
         }
 
         if (options.Headless)
@@ -125,6 +141,110 @@ internal static class CommandLine
         return WindowRunner.Run(options);
     }
 
+    /// <summary>
+    /// Checks the files the run will read and write before anything starts: the log, the settings (given or default)
+    /// and the input script. Null when all are usable, else the one line to print.
+    /// </summary>
+    internal static string? FileProblem(RunOptions options)
+    {
+        string settingsPath = options.SettingsPath ?? StoredSettings.DefaultPath();
+        if (StoredSettings.PathProblem(settingsPath) is { } settingsProblem)
+        {
+            return $"--settings: {settingsProblem}.";
+        }
+
+        if (options.LogPath is { } log)
+        {
+            if (string.IsNullOrWhiteSpace(log))
+            {
+                return "--log: the path is empty.";
+            }
+
+            if (log.IndexOf('\0', StringComparison.Ordinal) >= 0 || FileChecks.KindOf(log) == FileKind.Directory)
+            {
+                return $"--log: '{log}' is not a file path.";
+            }
+
+            if (Path.GetDirectoryName(Path.GetFullPath(log)) is { } logDir && !Directory.Exists(logDir))
+            {
+                return $"--log: the folder '{logDir}' does not exist.";
+            }
+
+            if (SamePath(log, settingsPath))
+            {
+                return $"--log: '{log}' is the settings file; the log would overwrite the stored progress.";
+            }
+        }
+
+        if (options.InputPath is { } input)
+        {
+            FileKind kind = input.Length == 0 || input.IndexOf('\0', StringComparison.Ordinal) >= 0 ? FileKind.Missing : FileChecks.KindOf(input);
+            switch (kind)
+            {
+                case FileKind.Missing:
+                    return $"--input: the file '{input}' does not exist.";
+                case FileKind.Directory:
+                    return $"--input: '{input}' is a folder, not a script.";
+                case FileKind.Special:
+                    return $"--input: '{input}' is not a regular file (a device, a FIFO or a socket).";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Both paths name the same file, after making them absolute and following links.</summary>
+    private static bool SamePath(string a, string b) => string.Equals(Resolved(a), Resolved(b), StringComparison.Ordinal);
+
+    private static string Resolved(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            return File.Exists(full) ? new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full : full;
+        }
+        catch (IOException)
+        {
+            return full;
+        }
+    }
+
+    /// <summary>An option given twice ("--settings a --settings b"): which one was meant is not ours to guess.</summary>
+    private static string? RepeatedOption(ParseResult parsed, RootCommand root)
+    {
+        foreach (Option option in root.Options)
+        {
+            if (parsed.GetResult(option) is { } result && (result.Tokens.Count > 1 || result.IdentifierTokenCount > 1))
+            {
+                return $"{option.Name} is given more than once.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>"--headless=maybe" or "--headless maybe": a message naming the switch, which the parser's own does not.</summary>
+    private static string? SwitchGivenAValue(string[] args, Option<bool>[] switches)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            int sep = args[i].IndexOfAny(['=', ':']);
+            string name = sep > 0 ? args[i][..sep] : args[i];
+            if (!switches.Any(o => o.Name == name))
+            {
+                continue;
+            }
+
+            string? value = sep > 0 ? args[i][(sep + 1)..] : i + 1 < args.Length && !args[i + 1].StartsWith('-') ? args[i + 1] : null;
+            if (value != null && !bool.TryParse(value, out _))
+            {
+                return $"{name} is a switch and takes no value, not '{value}'.";
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Parses "WxH" (or "W×H") within sane window bounds.</summary>
     internal static bool TrySize(string text, out (int Width, int Height) size)
     {
@@ -140,6 +260,39 @@ internal static class CommandLine
 
         size = (w, h);
         return true;
+    }
+
+    /// <summary>Parses a log level by its name, in any case.</summary>
+    internal static bool TryLogLevel(string text, out LogLevel level)
+    {
+        (bool known, level) = text.ToUpperInvariant() switch
+        {
+            "INFO" => (true, LogLevel.Info),
+            "WARNING" => (true, LogLevel.Warning),
+            "ERROR" => (true, LogLevel.Error),
+            _ => (false, LogLevel.Warning),
+        };
+        return known;
+    }
+
+    /// <summary>Reads <c>--ads</c>: fill, none or flaky (default fill).</summary>
+    private static bool TryAdFill(string? text, out AdFillProfile profile)
+    {
+        profile = AdFillProfile.Fill;
+        switch (text?.ToLowerInvariant())
+        {
+            case null or "fill":
+                return true;
+            case "none":
+                profile = AdFillProfile.None;
+                return true;
+            case "flaky":
+                profile = AdFillProfile.Flaky;
+                return true;
+            default:
+                Fail($"--ads: '{text}' is not one of fill, none, flaky.");
+                return false;
+        }
     }
 
     private static bool TryInt(string? text, string option, out int? value)

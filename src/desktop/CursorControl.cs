@@ -22,9 +22,10 @@ internal sealed class CursorControl
     public void Apply()
     {
         devices.IgnoreMotion = false;
-        if (input.CursorLocked != locked)
+        bool wantLocked = input.CursorLocked && !input.Withheld; // a full-screen ad needs the pointer for its close button
+        if (wantLocked != locked)
         {
-            locked = input.CursorLocked;
+            locked = wantLocked;
             if (locked)
             {
                 Raylib.DisableCursor();
@@ -38,7 +39,7 @@ internal sealed class CursorControl
             devices.IgnoreMotion = true; // the pointer warps: the next delta is not a movement
         }
 
-        bool hide = !locked && !input.CursorVisible;
+        bool hide = !locked && !input.CursorVisible && !input.Withheld;
         if (!locked && hide != hidden)
         {
             hidden = hide;

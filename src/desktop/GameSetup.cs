@@ -7,27 +7,28 @@ namespace CreeperHunt.Desktop;
 /// <summary>Builds an engine for a run: settings file, seed, scene list, input replay, log copies.</summary>
 internal static class GameSetup
 {
+    /// <summary>Real seconds a full-screen ad stays up in a headless run before it closes by itself.</summary>
+    public const float HeadlessAdSeconds = 4f;
+
     /// <summary>
     /// Creates the engine and loads the start scene; returns null (after one line on stderr) on a bad option value.
-    /// Every log line is copied to <paramref name="logCopy"/> and to <paramref name="logFile"/>.
+    /// The log lines of the options' console level and above are copied to <paramref name="logCopy"/>, and every
+    /// line to <paramref name="logFile"/>.
     /// </summary>
     public static Engine? Create(RunOptions options, TextWriter? logCopy, TextWriter? logFile = null)
     {
         var engine = new Engine(options.Seed);
-        if (logCopy != null)
-        {
-            engine.Log.Written += new LogCopy(logCopy).Write;
-        }
-
-        if (logFile != null)
-        {
-            engine.Log.Written += new LogCopy(logFile).Write;
-        }
-
+        AttachLogCopies(engine.Log, options.ConsoleLogLevel, logCopy, logFile);
         engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
         if (options.Online is bool online)
         {
             engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+
+        engine.Ads.Fill.Profile = options.AdFill;
+        if (options.Headless)
+        {
+            engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds; // nobody is there to close an ad
         }
 
         SceneCatalog.Register(engine.Scenes);
@@ -60,8 +61,29 @@ internal static class GameSetup
         return engine;
     }
 
-    /// <summary>Opens the --log file (or returns null without one); one line on stderr when it cannot be written.</summary>
-    public static bool TryOpenLog(RunOptions options, out StreamWriter? writer)
+    /// <summary>
+    /// The console takes the lines of <paramref name="consoleLevel"/> and above, the log file every line. The creepers
+    /// write lines every frame that nobody needs on the console, and a line that no copy takes costs next to nothing.
+    /// </summary>
+    public static void AttachLogCopies(EngineLog log, LogLevel consoleLevel, TextWriter? console, TextWriter? file)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (console != null)
+        {
+            log.AddSink(new LogCopy(console).Write, consoleLevel);
+        }
+
+        if (file != null)
+        {
+            log.AddSink(new LogCopy(file).Write, LogLevel.Info);
+        }
+    }
+
+    /// <summary>
+    /// Opens the --log file (or returns null without one); one line on stderr when it cannot be opened. A write that
+    /// fails later stops the file, not the game (see <see cref="LogFileWriter"/>).
+    /// </summary>
+    public static bool TryOpenLog(RunOptions options, out TextWriter? writer)
     {
         writer = null;
         if (options.LogPath == null)
@@ -71,7 +93,8 @@ internal static class GameSetup
 
         try
         {
-            writer = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+            var file = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
+            writer = new LogFileWriter(options.LogPath, file, Console.Error);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,17 +3,20 @@ using System.Globalization;
 
 namespace CreeperHunt.Desktop;
 
-/// <summary>Runs the game without a window on a fixed 60 Hz clock and prints a one-line summary.</summary>
+/// <summary>
+/// Runs the game without a window on a fixed 60 Hz clock and prints a one-line summary; exits 1 when the engine caught
+/// an exception (faults), 0 otherwise, whatever error lines the scenes wrote.
+/// </summary>
 internal static class HeadlessRunner
 {
     public static int Run(RunOptions options)
     {
-        if (!GameSetup.TryOpenLog(options, out StreamWriter? logFile))
+        if (!GameSetup.TryOpenLog(options, out TextWriter? logFile))
         {
             return 2;
         }
 
-        using StreamWriter? logFileScope = logFile;
+        using TextWriter? logFileScope = logFile;
         var engine = GameSetup.Create(options, Console.Out, logFile);
         if (engine == null)
         {
@@ -28,7 +31,7 @@ internal static class HeadlessRunner
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} errors={engine.Log.ErrorCount}"));
-        return 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} errors={engine.Log.ErrorCount} faults={engine.FaultCount} state={engine.StateHash():x16}"));
+        return engine.FaultCount > 0 ? 1 : 0;
     }
 }

@@ -1,3 +1,5 @@
+using CreeperHunt.Platform;
+
 namespace CreeperHunt.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -32,4 +34,10 @@ internal sealed class RunOptions
 
     /// <summary>A copy of the engine log goes to this file.</summary>
     public string? LogPath { get; init; }
+
+    /// <summary>The least level of the log lines the console shows (the --log file has them all).</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>How the simulated ad networks answer requests (<c>--ads</c>).</summary>
+    public Platform.AdFillProfile AdFill { get; init; } = Platform.AdFillProfile.Fill;
 }

@@ -47,15 +47,47 @@ internal sealed class Screenshots
         }
     }
 
+    /// <summary>Encodes the picture in memory and writes it with the runtime's file calls, so that a full disk or a missing folder is noticed and logged.</summary>
     private void Save(string file)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, file);
+        byte[]? png = EncodePng(image);
         Raylib.UnloadImage(image);
-        if (!ok)
+        if (png == null)
         {
-            log.Error($"Could not save the screenshot '{file}'.");
+            log.Error($"Could not save the screenshot '{file}': the picture could not be encoded.");
+            return;
         }
+
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(png);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save the screenshot '{file}': {e.Message}");
+        }
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (data == null || size <= 0)
+        {
+            return null;
+        }
+
+        byte[] bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
     }
 }

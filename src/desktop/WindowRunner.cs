@@ -19,12 +19,12 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options)
     {
-        if (!GameSetup.TryOpenLog(options, out StreamWriter? logFile))
+        if (!GameSetup.TryOpenLog(options, out TextWriter? logFile))
         {
             return 2;
         }
 
-        using StreamWriter? logFileScope = logFile;
+        using TextWriter? logFileScope = logFile;
         Engine? engine = GameSetup.Create(options, Console.Out, logFile);
         if (engine == null)
         {
@@ -101,8 +101,8 @@ internal static class WindowRunner
 
         Raylib.CloseWindow();
         double fps = seconds > 0 ? frames / seconds : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} errors={engine.Log.ErrorCount}"));
-        return 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
+        return engine.FaultCount > 0 ? 1 : 0;
     }
 
     private static void HandleWindowKeys()

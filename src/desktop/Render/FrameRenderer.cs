@@ -30,6 +30,7 @@ internal sealed class FrameRenderer : IDisposable
         screenLayers.Add(new ScreenUiLayer(engine, canvases));
         screenLayers.Add(new GuiLayer(engine, Painter));
         screenLayers.Add(new BusyIndicatorLayer(engine));
+        screenLayers.Add(new AdLayer(engine, Painter));
         if (!Lit.IsValid)
         {
             engine.Log.Error("The lighting shader did not compile; surfaces are drawn with Raylib's default shader.");

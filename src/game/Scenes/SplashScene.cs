@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Flow;
@@ -19,6 +20,7 @@ public static class SplashScene
         UiKit.Label(canvas, "Title", "CREEPER HUNT", UiPlace.Center(0, -120, 1000, 110), 86, UiPalette.Accent, TextAnchor.MiddleCenter, FontStyle.Bold, shadow: true);
         UiKit.Label(canvas, "Subtitle", "hunt them before they hunt you", UiPlace.Center(0, -45, 900, 40), 26, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Italic, shadow: true);
         UiKit.Label(canvas, "Credit", "procedural low-poly monster hunting", UiPlace.At(UiPlace.Bottom, 0, -24, 800, 30), 16, UiPalette.TextMuted);
+        UiKit.Label(canvas, AdCallScriptsInterstitialAll.InternetLabelName, "", UiPlace.At(UiPlace.Bottom, 0, -64, 800, 32), 22, UiPalette.Accent, TextAnchor.MiddleCenter, FontStyle.Bold);
         scene.CreateObject("SplashScreen").AddComponent<SplashScreenScene>();
         scene.CreateObject("PreviewWarmer").AddComponent<PreviewWarmer>();
         AdObjectFactory.CreateOnce(scene, buildIndexValue: SceneIndex.Splash);

@@ -20,7 +20,7 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
 
     public SceneObject? PlayNowBtn;
 
-    /// <summary>Set when the player pressed Play Now; nothing clears it.</summary>
+    /// <summary>Set when the player pressed Play Now; nothing clears it, so it holds for every later load too.</summary>
     public bool isPlayClick;
 
     public void LoadButton(string SceneName) => StartRoutine(LoadScene(SceneName));
@@ -31,6 +31,7 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
 
     public IEnumerator LoadScene(string SceneName)
     {
+        StartFromNothing();
         yield return null;
         SceneLoad? load = Scenes.LoadInBackground(SceneName);
         if (load == null)
@@ -42,15 +43,7 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
         Log.Info("Pro :" + load.Progress.ToString(CultureInfo.InvariantCulture));
         while (!load.IsDone)
         {
-            if (m_Text != null)
-            {
-                m_Text.Value = "Loading progress: " + (load.Progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
-            }
-
-            if (scroller != null)
-            {
-                scroller.Size = load.Progress + 0.1f;
-            }
+            ShowProgress(load.Progress);
 
             if (load.Progress >= 0.9f)
             {
@@ -60,6 +53,10 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
                 }
 
                 PlayNowBtn?.SetActive(true);
+
+                // The press is never cleared, on purpose: the loading panel lives on the ad object through every
+                // load, and a player who pressed Play Now once is not asked again. From the second load on the
+                // panel shows the progress and the scene opens the moment it is ready.
                 if (isPlayClick)
                 {
                     load.AllowActivation = true;
@@ -69,6 +66,30 @@ public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
             }
 
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The panel lives on through every load, so a later run would open showing the last run's full bar, its
+    /// "Click Play Now" line and its button during the frame it waits; it starts from an empty bar instead, with the
+    /// button hidden until the scene is ready.
+    /// </summary>
+    private void StartFromNothing()
+    {
+        ShowProgress(0f);
+        PlayNowBtn?.SetActive(false);
+    }
+
+    private void ShowProgress(float progress)
+    {
+        if (m_Text != null)
+        {
+            m_Text.Value = "Loading progress: " + (progress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        if (scroller != null)
+        {
+            scroller.Size = progress + 0.1f;
         }
     }
 }

@@ -96,13 +96,14 @@ public class DinaGameMenu : Behaviour
         }
     }
 
-    // The pages' play buttons carry the scene numbers 1, 2, 3, 5, 6 and 6 of the menu's design; in this game's list
-    // those numbers open the scenes named here.
+    // The menu's design numbers the first three pages' scenes 1, 2 and 3, which in this game's list are the main menu,
+    // the level selection and the coins screen; those pages show the three levels, so their Play buttons open the
+    // levels they show. The later pages keep the design's numbers 5, 6 and 6.
     private (bool Unlocked, Texture? Open, Texture? Locked, int Scene, bool Click, bool Busy) Page(int page) => page switch
     {
-        0 => (true, GameLevel1, null, SceneIndex.MainMenu, true, true),
-        1 => (Cleared("level1cleared"), Gamelevel2, LevelLocked2, SceneIndex.LevelSelect, false, true),
-        2 => (Cleared("level2cleared"), Gamelevel3, LevelLocked3, SceneIndex.RewardedCoins, false, true),
+        0 => (true, GameLevel1, null, SceneIndex.Level1, true, true),
+        1 => (Cleared("level1cleared"), Gamelevel2, LevelLocked2, SceneIndex.Level2, false, true),
+        2 => (Cleared("level2cleared"), Gamelevel3, LevelLocked3, SceneIndex.Level3, false, true),
         3 => (Cleared("level3cleared"), null, LevelLocked4, SceneIndex.Level3, false, true),
         4 => (Cleared("level4cleared"), null, LevelLocked5, SceneIndex.Level1, false, false),
         _ => (Cleared("level5cleared"), null, LevelLocked6, SceneIndex.Level1, true, false),

@@ -16,7 +16,11 @@ internal sealed class BehaviourInfo
         HasGui = Overrides(type, nameof(Behaviour.OnGui));
         HasFirstFrame = Overrides(type, nameof(Behaviour.OnFirstFrame));
         RequiredFields = FieldsMarkedRequired(type);
+        RunsWhilePaused = type.IsDefined(typeof(RunsWhilePausedAttribute), inherit: true);
     }
+
+    /// <summary>True when the type keeps running while the gameplay pause is held.</summary>
+    public bool RunsWhilePaused { get; }
 
     public bool HasFrameStep { get; }
 

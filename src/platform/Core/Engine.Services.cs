@@ -44,6 +44,9 @@ public sealed partial class Engine
     /// <summary>The immediate-mode GUI used in GUI passes.</summary>
     public ImmediateGui Gui => gui ??= AddService(new ImmediateGui(this), ModuleOrder.Gui);
 
+    /// <summary>Drops what the GUI recorded for the scene that was just replaced, so its passes are not drawn over the new one.</summary>
+    internal void ForgetGuiOfOldScene() => gui?.ForgetCommands();
+
     /// <summary>Network reachability, the busy indicator and the application version.</summary>
     public DeviceServices Devices => devices ??= new DeviceServices();
 

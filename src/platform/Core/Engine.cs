@@ -308,16 +308,17 @@ public sealed partial class Engine
     {
         Time.Paused = Pause.IsHeld;
         Time.BeginFrame(seconds);
-        Input.Update(Time.UnscaledFrameTime, Time.FrameCount);
+        UpdateInput();
         DriveModules(ModuleHook.FrameStart, 0f);
 
         RunFirstFrameCalls();
         RunPhysics();
 
+        bool paused = Time.Paused;
         for (int i = 0; i < frameList.Count; i++)
         {
             Behaviour b = frameList[i];
-            if (b.IsLive)
+            if (b.IsLive && (!paused || b.Info.RunsWhilePaused))
             {
                 try
                 {
@@ -337,7 +338,7 @@ public sealed partial class Engine
         for (int i = 0; i < lateList.Count; i++)
         {
             Behaviour b = lateList[i];
-            if (b.IsLive)
+            if (b.IsLive && (!paused || b.Info.RunsWhilePaused))
             {
                 try
                 {
@@ -374,7 +375,32 @@ public sealed partial class Engine
         FrameEnd,
     }
 
-    /// <summary>Calls one hook on every module in rank order; the cursor lets a module added meanwhile find its place.</summary>
+    /// <summary>Exceptions caught by the engine so far (behaviours, modules, the input source), repeats included.</summary>
+    public int FaultCount => exceptions.Faults;
+
+    /// <summary>Lets the input source feed this frame's events, then derives presses; a failing source costs its events, not the frame.</summary>
+    private void UpdateInput()
+    {
+        IInputSource? source = Input.Source;
+        if (source != null)
+        {
+            try
+            {
+                source.Feed(Input, Time.FrameCount);
+            }
+            catch (Exception e)
+            {
+                exceptions.Report(source, "input feed", $"input source {source.GetType().Name}", e);
+            }
+        }
+
+        Input.Update(Time.UnscaledFrameTime);
+    }
+
+    /// <summary>
+    /// Calls one hook on every module in rank order; the cursor lets a module added meanwhile find its place.
+    /// A module that throws is reported with its name and the others still run.
+    /// </summary>
     private void DriveModules(ModuleHook hook, float dt)
     {
         try
@@ -382,29 +408,43 @@ public sealed partial class Engine
             for (moduleCursor = 0; moduleCursor < modules.Count; moduleCursor++)
             {
                 IEngineModule m = modules[moduleCursor];
-                switch (hook)
+                try
                 {
-                    case ModuleHook.FrameStart:
-                        m.FrameStart();
-                        break;
-                    case ModuleHook.PhysicsStep:
-                        m.PhysicsStep(dt);
-                        break;
-                    case ModuleHook.AfterFrameSteps:
-                        m.AfterFrameSteps(dt);
-                        break;
-                    case ModuleHook.LateFrame:
-                        m.LateFrame();
-                        break;
-                    default:
-                        m.FrameEnd();
-                        break;
+                    CallHook(m, hook, dt);
+                }
+                catch (Exception e)
+                {
+                    exceptions.Report(m, HookNames[(int)hook], $"module {m.GetType().Name}", e);
                 }
             }
         }
         finally
         {
             moduleCursor = -1;
+        }
+    }
+
+    private static readonly string[] HookNames = ["frame start", "physics step", "after frame steps", "late frame", "frame end"];
+
+    private static void CallHook(IEngineModule m, ModuleHook hook, float dt)
+    {
+        switch (hook)
+        {
+            case ModuleHook.FrameStart:
+                m.FrameStart();
+                break;
+            case ModuleHook.PhysicsStep:
+                m.PhysicsStep(dt);
+                break;
+            case ModuleHook.AfterFrameSteps:
+                m.AfterFrameSteps(dt);
+                break;
+            case ModuleHook.LateFrame:
+                m.LateFrame();
+                break;
+            default:
+                m.FrameEnd();
+                break;
         }
     }
 

@@ -10,13 +10,21 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Text, int Frame);
 
 /// <summary>
-/// The engine log: plain lines with a level. Kept in memory (the most recent <see cref="Capacity"/>
-/// lines) for tests; the desktop build also copies every line to the console and a log file.
+/// The engine log: plain lines with a level. Kept in memory (the most recent <see cref="Capacity"/> lines) for
+/// tests, and handed to the sinks that take the line's level (the desktop's console and log file). Several lines
+/// repeat every frame, so a line that no sink takes costs no more than keeping it: the lowest level any sink takes
+/// is known up front, and a line below it goes to no sink at all. Formatting is the sinks' own business.
 /// </summary>
 public sealed class EngineLog
 {
     private readonly Queue<LogEntry> entries = new();
+    private (Action<LogEntry> Sink, LogLevel Minimum)[] sinks = [];
+    private LogLevel lowestTaken = NoSink;
 
+    /// <summary>Above every level: no sink takes any line.</summary>
+    private const LogLevel NoSink = (LogLevel)int.MaxValue;
+
+    /// <summary>Every line, whatever its level, as it is written.</summary>
     public event Action<LogEntry>? Written;
 
     public int Capacity { get; set; } = 20000;
@@ -34,6 +42,17 @@ public sealed class EngineLog
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
     public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Hands <paramref name="sink"/> every later line of <paramref name="minimum"/> or above.</summary>
+    public void AddSink(Action<LogEntry> sink, LogLevel minimum = LogLevel.Info)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        sinks = [.. sinks, (sink, minimum)];
+        if (minimum < lowestTaken)
+        {
+            lowestTaken = minimum;
+        }
+    }
 
     public void Write(LogLevel level, string text)
     {
@@ -53,6 +72,11 @@ public sealed class EngineLog
             entries.Dequeue();
         }
 
+        if (level >= lowestTaken)
+        {
+            Deliver(e);
+        }
+
         Written?.Invoke(e);
     }
 
@@ -67,5 +91,16 @@ public sealed class EngineLog
         entries.Clear();
         ErrorCount = 0;
         WarningCount = 0;
+    }
+
+    private void Deliver(LogEntry e)
+    {
+        foreach ((Action<LogEntry> sink, LogLevel minimum) in sinks)
+        {
+            if (e.Level >= minimum)
+            {
+                sink(e);
+            }
+        }
     }
 }

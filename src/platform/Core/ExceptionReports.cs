@@ -1,8 +1,8 @@
 namespace CreeperHunt.Platform;
 
 /// <summary>
-/// Writes the exceptions that behaviours throw to the log. A fault that recurs every frame would bury everything
-/// else, so an exception identical to the one the same behaviour last threw in the same phase is not written again:
+/// Writes the exceptions that behaviours, engine modules and the input source throw to the log, and counts them. A fault that recurs every frame would bury everything
+/// else, so an exception identical to the one the same thrower last threw in the same phase is not written again:
 /// the repeats are counted and summed up in one line, at the first repeat and then at most once a second of real
 /// (host) time, which the frame durations given to the engine make deterministic.
 /// </summary>
@@ -13,9 +13,14 @@ internal sealed class ExceptionReports(Engine engine)
 
     private const double Tolerance = 1e-7;
     private readonly List<ExceptionRun> pending = new();
+    private readonly Dictionary<(object Host, string Phase), ExceptionRun> hostRuns = new();
+
+    /// <summary>Every exception caught so far, repeats included.</summary>
+    public int Faults { get; private set; }
 
     public void Report(Behaviour b, string phase, Exception e)
     {
+        Faults++;
         string text = e.ToString();
         ExceptionRun? run = b.FindExceptionRun(phase);
         if (run != null && run.Text == text)
@@ -29,13 +34,39 @@ internal sealed class ExceptionReports(Engine engine)
             run = new ExceptionRun(phase);
             b.AddExceptionRun(run);
         }
-        else if (run.Unreported > 0)
+
+        string obj = b.IsDestroyed && b.Name == "(detached)" ? "(destroyed)" : b.Name;
+        StartRun(run, $"{phase} of {b.GetType().Name} on '{obj}'", text);
+    }
+
+    /// <summary>An exception of an engine module or the input source: <paramref name="name"/> says whose it was.</summary>
+    public void Report(object host, string phase, string name, Exception e)
+    {
+        Faults++;
+        string text = e.ToString();
+        if (hostRuns.TryGetValue((host, phase), out ExceptionRun? run) && run.Text == text)
+        {
+            CountRepeat(run);
+            return;
+        }
+
+        if (run == null)
+        {
+            run = new ExceptionRun(phase);
+            hostRuns[(host, phase)] = run;
+        }
+
+        StartRun(run, $"{phase} of {name}", text);
+    }
+
+    private void StartRun(ExceptionRun run, string source, string text)
+    {
+        if (run.Unreported > 0)
         {
             WriteSummary(run); // the previous fault of this phase ends here
         }
 
-        string obj = b.IsDestroyed && b.Name == "(detached)" ? "(destroyed)" : b.Name;
-        run.Start($"{phase} of {b.GetType().Name} on '{obj}'", text, engine.Time.RealTimePrecise);
+        run.Start(source, text, engine.Time.RealTimePrecise);
         engine.Log.Error($"Exception in {run.Source}: {text}");
     }
 

@@ -14,12 +14,16 @@ namespace CreeperHunt.Platform;
 /// &lt;frame&gt; click &lt;x&gt; &lt;y&gt;          a pointer click at window pixels
 /// </code>
 /// Button and axis names with spaces are written with underscores ("axis Mouse_X 0.5").
-/// Frames count from 1 (the first frame the host runs).
+/// Frames count from 1 (the first frame the host runs). Numbers must be finite and within
+/// ±<see cref="MaxValue"/>; a line that is not exactly one valid event is refused with its number.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
     private readonly List<(int Frame, Action<VirtualInput> Apply)> events = new();
     private int next;
+
+    /// <summary>The largest axis value or pointer coordinate a script may give.</summary>
+    public const float MaxValue = 100000f;
 
     private InputScript()
     {
@@ -27,7 +31,12 @@ public sealed class InputScript : IInputSource
 
     public int EventCount => events.Count;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads and parses a script file; throws <see cref="FormatException"/> when it cannot be read (not a regular file, too large) or parsed.</summary>
+    public static InputScript Load(string path)
+    {
+        string? text = FileChecks.TryReadSmallText(path, out string problem);
+        return text == null ? throw new FormatException($"'{path}' cannot be read: {problem}") : Parse(text);
+    }
 
     /// <summary>Parses a script; throws <see cref="FormatException"/> naming the line on a malformed event.</summary>
     public static InputScript Parse(string text)
@@ -51,7 +60,7 @@ public sealed class InputScript : IInputSource
 
             try
             {
-                script.events.Add((int.Parse(w[0], CultureInfo.InvariantCulture), ParseEvent(w)));
+                script.events.Add((ParseFrame(w[0]), ParseEvent(w)));
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or ArgumentException or OverflowException)
             {
@@ -63,10 +72,39 @@ public sealed class InputScript : IInputSource
         return script;
     }
 
+    private static int ParseFrame(string text)
+    {
+        int frame = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        return frame >= 1 ? frame : throw new FormatException("frames count from 1");
+    }
+
+    /// <summary>A finite number within ±<see cref="MaxValue"/>: NaN or an infinity would poison the input smoothing and the physics.</summary>
+    private static float ParseValue(string text)
+    {
+        float v = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(v) && MathF.Abs(v) <= MaxValue ? v : throw new FormatException($"'{text}' is not a finite number within ±{MaxValue.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>A key by its name; numbers are refused, as they could name no key at all.</summary>
+    private static Key ParseKey(string text) =>
+        text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse(text, ignoreCase: true, out Key key) && Enum.IsDefined(key)
+            ? key
+            : throw new FormatException($"'{text}' is not a key name");
+
     private static Action<VirtualInput> ParseEvent(string[] w)
     {
         string Name(int i) => w[i].Replace('_', ' ');
-        float F(int i) => float.Parse(w[i], CultureInfo.InvariantCulture);
+        float F(int i) => ParseValue(w[i]);
+        int expected = w[1] switch
+        {
+            "axis" or "key" or "click" => 4,
+            _ => 3,
+        };
+        if (w.Length != expected)
+        {
+            throw new FormatException($"'{w[1]}' takes {expected - 2} value(s)");
+        }
+
         switch (w[1])
         {
             case "axis":
@@ -96,7 +134,7 @@ public sealed class InputScript : IInputSource
 
             case "key":
                 {
-                    Key key = Enum.Parse<Key>(w[2], ignoreCase: true);
+                    Key key = ParseKey(w[2]);
                     return w[3] switch
                     {
                         "down" => input => input.SetKey(key, true),

@@ -229,6 +229,8 @@ public sealed class SceneManager
         Active = next;
         LoadCount++;
         engine.Time.ResetLevelTime();
+        engine.Devices.SceneActivated();
+        engine.ForgetGuiOfOldScene();
         next.FlushCreation();
         SceneLoaded?.Invoke(next);
     }

@@ -155,11 +155,17 @@ public sealed class RoutineScheduler
     internal void Tick()
     {
         running = true;
+        bool paused = engine.Time.Paused;
         try
         {
             for (int i = 0; i < routines.Count; i++)
             {
                 StepRoutine r = routines[i];
+                if (paused && !r.Owner.Info.RunsWhilePaused)
+                {
+                    continue; // stands still while the gameplay pause is held
+                }
+
                 if (!r.IsDone && IsDue(r))
                 {
                     Advance(r);

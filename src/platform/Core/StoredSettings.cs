@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -9,10 +10,18 @@ namespace CreeperHunt.Platform;
 /// writes them to one JSON file by atomic replace. Reading a key as another type than it was stored with
 /// gives the default; a missing key reads as 0 or "".
 /// </summary>
+/// <remarks>
+/// The file is trusted with nothing: anything but a regular file of at most <see cref="FileChecks.MaxReadBytes"/>
+/// holding one typed, finite value per key is a corrupt file, moved aside (regular files only) while the game starts
+/// with defaults. A failed save logs one line and leaves the values in memory; the next save tries again.
+/// </remarks>
 public sealed class StoredSettings
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly EngineLog? log;
+    private string? diskText;      // the file's content as last read or written
+    private (long Length, DateTime Written) diskStamp;
+    private string? lastSaveError; // the failure already reported; cleared by a save that works
 
     /// <summary>Settings held only in memory (tests); <see cref="Save"/> does nothing.</summary>
     public StoredSettings()
@@ -24,12 +33,17 @@ public sealed class StoredSettings
     {
         FilePath = path;
         this.log = log;
+        RemoveStaleTempFiles();
         Load();
     }
 
     public string? FilePath { get; }
 
+    /// <summary>Calls of <see cref="Save"/>, whether or not they had to write.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Saves that wrote the file: a save of what the file already holds writes nothing.</summary>
+    public int WriteCount { get; private set; }
 
     /// <summary>The default file: $XDG_CONFIG_HOME/creeperhunt/settings.json, or ~/.config/creeperhunt/settings.json.</summary>
     public static string DefaultPath()
@@ -39,6 +53,54 @@ public sealed class StoredSettings
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         return Path.Combine(baseDir, "creeperhunt", "settings.json");
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot hold the settings (checked at start-up), or null when it can.</summary>
+    public static string? PathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "the path is empty";
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path";
+        }
+
+        if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
+        {
+            return $"'{path}' names a folder, not a file";
+        }
+
+        switch (FileChecks.KindOf(full))
+        {
+            case FileKind.Directory:
+                return $"'{path}' is a folder, not a file";
+            case FileKind.Special:
+                return $"'{path}' is not a regular file (a device, a FIFO or a socket)";
+        }
+
+        // The folders are made at the first save; whatever part of the path exists must be folders.
+        for (string? dir = Path.GetDirectoryName(full); dir != null; dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir))
+            {
+                return null;
+            }
+
+            if (File.Exists(dir))
+            {
+                return $"'{path}' is not a usable path: '{dir}' is a file, not a folder";
+            }
+        }
+
+        return null;
     }
 
     public IEnumerable<string> Keys => values.Keys;
@@ -53,7 +115,17 @@ public sealed class StoredSettings
 
     public void SetInt(string key, int value) => values[key] = value;
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    /// <summary>Stores a float; an infinity or NaN is refused (the key keeps its value) because JSON cannot hold it.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log?.Warning($"Stored settings: '{key}' was not set to {value.ToString(CultureInfo.InvariantCulture)}, only finite numbers are stored.");
+            return;
+        }
+
+        values[key] = value;
+    }
 
     public void SetString(string key, string value) => values[key] = value ?? string.Empty;
 
@@ -61,27 +133,56 @@ public sealed class StoredSettings
 
     public void DeleteAll() => values.Clear();
 
-    /// <summary>Writes every value to the file: a temporary file in the same folder, flushed to disk, then renamed over the old one.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes every value to the file unless it already holds exactly that: a temporary file in the same folder,
+    /// flushed to disk, then renamed over the old one. Returns false when the write failed (one error line per
+    /// run of failures); the values stay in memory and the next save tries again.
+    /// </summary>
+    public bool Save()
     {
         SaveCount++;
         if (FilePath == null)
         {
-            return;
+            return true;
         }
 
         string json = Serialize();
-        string dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        Directory.CreateDirectory(dir);
-        string tmp = Path.Combine(dir, $".{Path.GetFileName(FilePath)}.tmp-{Environment.ProcessId}");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (DiskHolds(json))
         {
-            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(json);
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            return true;
         }
 
-        File.Move(tmp, FilePath, overwrite: true);
+        string? tmp = null;
+        try
+        {
+            RefuseSpecialTarget();
+            string dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            Directory.CreateDirectory(dir);
+            tmp = TempPath(dir, Environment.ProcessId);
+            WriteFlushed(tmp, json);
+            File.Move(tmp, FilePath, overwrite: true);
+            tmp = null;
+            WriteCount++;
+            RememberDisk(json);
+            lastSaveError = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        {
+            if (tmp != null)
+            {
+                TryDelete(tmp);
+            }
+
+            diskText = null;
+            if (lastSaveError != e.Message)
+            {
+                lastSaveError = e.Message;
+                log?.Error($"Stored settings could not be saved to '{FilePath}' ({e.Message}); they are kept in memory and saved again at the next save.");
+            }
+
+            return false;
+        }
     }
 
     internal string Serialize()
@@ -101,54 +202,225 @@ public sealed class StoredSettings
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private void Load()
+    private static void WriteFlushed(string path, string text)
     {
-        if (FilePath == null || !File.Exists(FilePath))
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
+        fs.Flush(flushToDisk: true);
+    }
+
+    private string TempPath(string dir, int pid) => Path.Combine(dir, $".{Path.GetFileName(FilePath)}.tmp-{pid.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>A device or FIFO at the path is not ours to replace.</summary>
+    private void RefuseSpecialTarget()
+    {
+        FileKind kind = FileChecks.KindOf(FilePath!);
+        if (kind is FileKind.Special or FileKind.Directory)
         {
-            return;
+            throw new IOException(kind == FileKind.Directory ? "the path is a folder" : "the path is not a regular file");
+        }
+    }
+
+    /// <summary>True when the file holds <paramref name="json"/> now: known from the last read or write while its size and time are unchanged, else read back.</summary>
+    private bool DiskHolds(string json)
+    {
+        if (diskText != null && diskText != json)
+        {
+            return false;
         }
 
         try
         {
-            string text = File.ReadAllText(FilePath);
-            var parsed = new Dictionary<string, object>(StringComparer.Ordinal);
-            JsonNode root = JsonNode.Parse(text) ?? throw new JsonException("empty document");
-            foreach ((string key, JsonNode? node) in root.AsObject())
+            var info = new FileInfo(FilePath!);
+            if (!info.Exists)
             {
-                if (node is not JsonObject o || o.Count != 1)
-                {
-                    throw new JsonException($"key '{key}' has no typed value");
-                }
-
-                (string type, JsonNode? value) = o.First();
-                parsed[key] = type switch
-                {
-                    "int" => value!.GetValue<int>(),
-                    "float" => value!.GetValue<float>(),
-                    "string" => value!.GetValue<string>(),
-                    _ => throw new JsonException($"key '{key}' has unknown type '{type}'"),
-                };
+                return false;
             }
 
-            foreach ((string k, object v) in parsed)
+            if (diskText != null && (info.Length, info.LastWriteTimeUtc) == diskStamp)
             {
-                values[k] = v;
+                return true;
+            }
+
+            string? onDisk = FileChecks.TryReadSmallText(FilePath!, out _);
+            if (onDisk != json)
+            {
+                return false;
+            }
+
+            RememberDisk(json);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void RememberDisk(string text)
+    {
+        diskText = text;
+        try
+        {
+            var info = new FileInfo(FilePath!);
+            diskStamp = (info.Length, info.LastWriteTimeUtc);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            diskText = null;
+        }
+    }
+
+    private void Load()
+    {
+        if (FilePath == null)
+        {
+            return;
+        }
+
+        FileKind kind = FileChecks.KindOf(FilePath);
+        if (kind == FileKind.Missing)
+        {
+            return;
+        }
+
+        string? text = FileChecks.TryReadSmallText(FilePath, out string problem);
+        if (text == null)
+        {
+            SetAside(problem, kind == FileKind.Regular);
+            return;
+        }
+
+        Dictionary<string, object> parsed;
+        try
+        {
+            parsed = Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
+        {
+            SetAside(e.Message, movable: true);
+            return;
+        }
+
+        foreach ((string k, object v) in parsed)
+        {
+            values[k] = v;
+        }
+
+        RememberDisk(text);
+    }
+
+    /// <summary>Reads one typed value per key: {"key": {"int": 3}}, {"key": {"float": 2.5}}, {"key": {"string": "x"}}.</summary>
+    private static Dictionary<string, object> Parse(string text)
+    {
+        var parsed = new Dictionary<string, object>(StringComparer.Ordinal);
+        using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the document is not an object");
+        }
+
+        foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+        {
+            if (parsed.ContainsKey(p.Name))
+            {
+                throw new FormatException($"key '{p.Name}' appears twice");
+            }
+
+            JsonElement typed = p.Value;
+            if (typed.ValueKind != JsonValueKind.Object || typed.EnumerateObject().Count() != 1)
+            {
+                throw new FormatException($"key '{p.Name}' has no typed value");
+            }
+
+            JsonProperty tv = typed.EnumerateObject().First();
+            JsonElement v = tv.Value;
+            parsed[p.Name] = tv.Name switch
+            {
+                "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) => i,
+                "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) => f,
+                "string" when v.ValueKind == JsonValueKind.String => v.GetString()!,
+                "int" or "float" or "string" => throw new FormatException($"key '{p.Name}' holds no valid {tv.Name}"),
+                _ => throw new FormatException($"key '{p.Name}' has unknown type '{tv.Name}'"),
+            };
+        }
+
+        return parsed;
+    }
+
+    /// <summary>Starts with defaults; a regular file is renamed aside so that its content is not lost, anything else is left where it is.</summary>
+    private void SetAside(string problem, bool movable)
+    {
+        values.Clear();
+        if (!movable)
+        {
+            log?.Error($"Stored settings file '{FilePath}' could not be read ({problem}); it is left alone, starting with defaults.");
+            return;
+        }
+
+        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        try
+        {
+            File.Move(FilePath!, aside, overwrite: true);
+            log?.Error($"Stored settings file '{FilePath}' could not be read ({problem}); moved aside to '{aside}', starting with defaults.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log?.Error($"Stored settings file '{FilePath}' could not be read ({problem}) nor moved aside ({moveError.Message}); starting with defaults.");
+        }
+    }
+
+    /// <summary>Deletes temporary files left by saves that were killed or failed: ours, or those of processes no longer running.</summary>
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(FilePath!))!;
+            if (!Directory.Exists(dir))
+            {
+                return;
+            }
+
+            string prefix = $".{Path.GetFileName(FilePath)}.tmp-";
+            foreach (string tmp in Directory.EnumerateFiles(dir, prefix + "*"))
+            {
+                string suffix = Path.GetFileName(tmp)[prefix.Length..];
+                if (int.TryParse(suffix, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                    && (pid == Environment.ProcessId || !IsRunning(pid))
+                    && FileChecks.KindOf(tmp) == FileKind.Regular)
+                {
+                    TryDelete(tmp);
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or KeyNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            string aside = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                log?.Error($"Stored settings file '{FilePath}' could not be read ({e.Message}); moved aside to '{aside}', starting with defaults.");
-            }
-            catch (IOException moveError)
-            {
-                log?.Error($"Stored settings file '{FilePath}' could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting with defaults.");
-            }
+            // Leftovers are only clutter; a folder that cannot be listed shows itself at load or save.
+        }
+    }
 
-            values.Clear();
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next load.
         }
     }
 }

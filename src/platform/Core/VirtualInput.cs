@@ -176,15 +176,21 @@ public sealed class VirtualInput
 
     // ----- what sources write (takes effect at the next frame's input update) -----
 
+    /// <summary>Sets an axis's raw value; a NaN or infinite value is ignored, keyboard-like axes are clamped to [-1, 1].</summary>
     public void SetAxis(string name, float raw)
     {
+        if (!float.IsFinite(raw))
+        {
+            return; // would turn the smoothing and everything that reads the axis into NaN
+        }
+
         if (!axes.TryGetValue(name, out Axis? a))
         {
             a = new Axis();
             axes[name] = a;
         }
 
-        a.Next = raw;
+        a.Next = a.Smoothing == AxisSmoothing.Keyboard ? Math.Clamp(raw, -1f, 1f) : raw;
     }
 
     /// <summary>Holds or releases a button.</summary>
@@ -268,10 +274,9 @@ public sealed class VirtualInput
         pointerNext = false;
     }
 
-    /// <summary>Called by the host at the start of every frame.</summary>
-    internal void Update(float dt, int frame)
+    /// <summary>Called by the host at the start of every frame, after the source has fed this frame's events.</summary>
+    internal void Update(float dt)
     {
-        Source?.Feed(this, frame);
         foreach (Axis a in axes.Values)
         {
             a.Raw = a.Next;

@@ -6,7 +6,7 @@ namespace CreeperHunt.Platform;
 /// <summary>
 /// Device services: network reachability read from the machine's network interfaces (no request is ever sent;
 /// loopback and tunnels do not count), overridable for <c>--offline</c> / <c>--online</c>; the busy indicator's
-/// state for the front end to draw; and the application version string.
+/// state for the front end to draw, which runs until the loaded scene is active; and the application version string.
 /// </summary>
 public sealed class DeviceServices
 {
@@ -46,6 +46,12 @@ public sealed class DeviceServices
     public void StartBusyIndicator() => IsBusyIndicatorRunning = true;
 
     public void StopBusyIndicator() => IsBusyIndicatorRunning = false;
+
+    /// <summary>
+    /// The busy indicator shows that a scene is on its way: it stops when the loaded scene becomes active, before
+    /// that scene's behaviours are created (so one of them may start it again).
+    /// </summary>
+    internal void SceneActivated() => StopBusyIndicator();
 
     /// <summary>
     /// Classifies the operational interfaces: a wired, wireless or other local interface with an address is a local

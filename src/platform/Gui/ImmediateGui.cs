@@ -177,6 +177,8 @@ public sealed class ImmediateGui : IEngineModule
 
     private void Record(GuiDrawCommand c) => commands.Add(c);
 
+    internal void ForgetCommands() => commands.Clear();
+
     /// <summary>
     /// The content for a text, shared between calls (contents are immutable values): controls drawn from the same
     /// strings every frame then allocate nothing. The cache starts over when it grows past a few hundred texts.

@@ -36,6 +36,10 @@ public sealed class PhysicsWorld : IEngineModule
         world = new World
         {
             ThreadModel = World.ThreadModelType.Regular,
+
+            // The regular solver takes contacts in the order of Jitter's pair set, whose hashes are seeded anew in
+            // every process: two processes with the same input would then drift apart after the first stacked contact.
+            SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new PairFilter(world, layers);

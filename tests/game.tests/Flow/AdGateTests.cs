@@ -58,7 +58,7 @@ public class AdGateTests
         AdGate.Call(e, AdCall.ShowAllInterstitialAds, AdCall.ShowAllBannerAds);
         AdGate.CallFromMenu(e, AdCall.HideAllBannerAds, AdCall.ShowAllInterstitialAds);
         Assert.Equal([Interstitial, ShowBanner, HideBanner, Interstitial], AdLines(e));
-        Assert.Single(e.Log.Entries.Where(l => l.Text.StartsWith("Ad stand-in:", StringComparison.Ordinal)).Select(l => l.Frame).Distinct());
+        Assert.Single(e.Log.Entries.Where(l => l.Text.StartsWith(FlowFixture.Prefix, StringComparison.Ordinal)).Select(l => l.Frame).Distinct());
         Assert.Equal(0, e.Log.ErrorCount);
     }
 

@@ -49,6 +49,8 @@ public sealed class EndToEndTests : IDisposable
         LevelStart.Dismiss(e);
 
         e.Run(30);
+        Assert.True(e.Ads.Overlay.IsShowing, "choosing a level shows an interstitial over the level");
+        CloseTheAd(e);
         GamePlay play = e.FindAll<GamePlay>().Single();
         SceneObject player = e.FindWithTag("Player")!;
         camerarotate pitch = player.GetComponentInChildren<camerarotate>()!;
@@ -77,6 +79,11 @@ public sealed class EndToEndTests : IDisposable
         }
 
         Assert.True(RunUntil(e, () => clear.ActiveSelf, 60), "the level-cleared screen should come up at the target");
+        e.Run(2);
+        Assert.True(e.Ads.Overlay.IsShowing, "a level clear shows an interstitial");
+        Assert.True(e.Time.Paused, "the ad pauses the level underneath");
+        CloseTheAd(e);
+        Assert.Contains(e.Ads.VisibleBanners, b => b.Network == AdNetwork.AppLovin); // and a banner below the clear screen
         Assert.Equal(play.total, KillCounter.Read(e.Settings));
         Assert.True(GamePlay.playerHealth > 0f);
         using (JsonDocument saved = JsonDocument.Parse(File.ReadAllText(path)))
@@ -98,6 +105,16 @@ public sealed class EndToEndTests : IDisposable
         again.Run(1);
         Assert.True(Find<Button>(again, "Level2Button").IsLive);
         Assert.False(Find<Button>(again, "Level3Button").IsLive);
+    }
+
+    /// <summary>Waits for the close button of the ad on screen, then closes it with the Escape key as a player would.</summary>
+    private static void CloseTheAd(Engine e)
+    {
+        Assert.True(RunUntil(e, () => e.Ads.Overlay.CanClose, 400), "the ad's close button should come up");
+        e.Input.TapKey(Key.Escape);
+        e.Run(2);
+        Assert.False(e.Ads.Overlay.IsShowing);
+        Assert.False(e.Time.Paused);
     }
 
     /// <summary>Turns the player and pitches its view so the camera looks at <paramref name="point"/>.</summary>

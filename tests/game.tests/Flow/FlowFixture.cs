@@ -7,7 +7,8 @@ namespace CreeperHunt.Game.Tests.Flow;
 
 /// <summary>
 /// A small game for the flow tests: ten empty scenes "S0" to "S9", one of them built by the test, and, when
-/// asked, the ad object with the two stand-in managers. Class-wide state starts fresh.
+/// asked, the ad object with the two managers, each writing one line per gated call so the tests can see the calls.
+/// Class-wide state starts fresh.
 /// </summary>
 internal static class FlowFixture
 {
@@ -40,16 +41,43 @@ internal static class FlowFixture
     public static SceneObject AddAdObject(Scene s)
     {
         SceneObject ad = s.CreateObject(AdGate.AdObjectName);
-        ad.AddComponent<AdCallScriptsInterstitialAll>();
-        ad.AddComponent<AdCallScriptBannerAll>();
+        ad.AddComponent<RecordingInterstitials>();
+        ad.AddComponent<RecordingBanners>();
         return ad;
     }
 
-    /// <summary>The ad stand-ins' lines and the offline line, in the order they were written.</summary>
+    /// <summary>The managers' call lines and the offline line, in the order they were written.</summary>
     public static List<string> AdLines(Engine engine) =>
-        engine.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("Ad stand-in:", StringComparison.Ordinal) || t == AdGate.OfflineLine).ToList();
+        engine.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith(Prefix, StringComparison.Ordinal) || t == AdGate.OfflineLine).ToList();
 
-    public const string Interstitial = AdCallScriptsInterstitialAll.ShowLine;
-    public const string ShowBanner = AdCallScriptBannerAll.ShowLine;
-    public const string HideBanner = AdCallScriptBannerAll.HideLine;
+    public const string Prefix = "Ad call: ";
+    public const string Interstitial = Prefix + nameof(AdCallScriptsInterstitialAll.ShowAllInterstitialAds);
+    public const string ShowBanner = Prefix + nameof(AdCallScriptBannerAll.ShowAllBannerAds);
+    public const string HideBanner = Prefix + nameof(AdCallScriptBannerAll.HideAllBannerAds);
+
+    /// <summary>The real interstitial manager, writing a line for every gated show.</summary>
+    public sealed class RecordingInterstitials : AdCallScriptsInterstitialAll
+    {
+        public override void ShowAllInterstitialAds()
+        {
+            Log.Info(Interstitial);
+            base.ShowAllInterstitialAds();
+        }
+    }
+
+    /// <summary>The real banner manager, writing a line for every gated show and hide.</summary>
+    public sealed class RecordingBanners : AdCallScriptBannerAll
+    {
+        public override void ShowAllBannerAds()
+        {
+            Log.Info(ShowBanner);
+            base.ShowAllBannerAds();
+        }
+
+        public override void HideAllBannerAds()
+        {
+            Log.Info(HideBanner);
+            base.HideAllBannerAds();
+        }
+    }
 }

@@ -79,8 +79,10 @@ public sealed class LevelObjectiveTests : IDisposable
         e.Run(2);
         KillCounter.Add(e.Settings, 3);
         int saves = e.Settings.SaveCount;
+        int writes = e.Settings.WriteCount;
         e.Run(5);
         Assert.Equal(saves + 5, e.Settings.SaveCount);
+        Assert.Equal(writes + 1, e.Settings.WriteCount); // the disk sees the new key once, not a write a frame
         Assert.Equal(5, e.Log.Count("level 1 comleted"));
         Assert.Equal(5, e.Log.Count("Equal Zero"));
         Assert.Equal([HideBanner, Interstitial, ShowBanner], AdLines(e)); // the level start hides banners

@@ -42,15 +42,18 @@ public class LoadingScreenTests
 
         public List<string> Texts { get; } = new();
 
+        /// <summary>Frames until a scene load took effect (the loaded scene "Far"), or -1 after <paramref name="limit"/>.</summary>
         public int RunUntilLoaded(int limit = 60)
         {
+            int loads = Engine.Scenes.LoadCount;
             for (int i = 1; i <= limit; i++)
             {
                 Engine.Step(1 / 60f);
                 Sizes.Add(Loader.scroller!.Size);
                 Texts.Add(Loader.m_Text!.Value);
-                if (Engine.Scenes.ActiveName == "Far")
+                if (Engine.Scenes.LoadCount > loads)
                 {
+                    Assert.Equal("Far", Engine.Scenes.ActiveName);
                     return i;
                 }
             }
@@ -101,5 +104,26 @@ public class LoadingScreenTests
 
         l.Loader.PlayNow();
         Assert.Equal(1, l.RunUntilLoaded(5)); // opens in the very frame of the press
+    }
+
+    [Fact]
+    public void AfterOnePlayNowEveryLaterLoadShowsItsProgressAndOpensWhenReadyWithoutAnotherPress()
+    {
+        var l = new Loading();
+        AdCallScriptsInterstitialAll manager = l.Engine.FindObject(AdGate.AdObjectName)!.GetComponent<AdCallScriptsInterstitialAll>()!;
+        manager.OpenNextSceneAsync("Far");
+        Assert.Equal(-1, l.RunUntilLoaded(20)); // the first load waits at 0.9 for the press
+        l.Loader.PlayNow();
+        Assert.Equal(1, l.RunUntilLoaded(5));
+
+        l.Texts.Clear();
+        manager.OpenNextSceneAsync("Far"); // the panel and its behaviour came through the load
+        Assert.True(l.Panel.ActiveSelf);
+        Assert.Equal(("Loading progress: 0%", 0.1f, false), (l.Loader.m_Text!.Value, l.Loader.scroller!.Size, l.Loader.PlayNowBtn!.ActiveSelf)); // not the last run's finished look
+        int frames = l.RunUntilLoaded(20);
+        Assert.InRange(frames, 4, 8); // as soon as the load is ready, no press needed
+        Assert.Contains(l.Texts, t => t.StartsWith("Loading progress: ", StringComparison.Ordinal));
+        Assert.False(l.Panel.ActiveSelf);
+        Assert.Equal(2, l.Engine.Log.CountContaining("Pro :"));
     }
 }

@@ -43,6 +43,31 @@ public class MenuTests
     }
 
     [Fact]
+    public void AcceptWorksWhenTheSettingsCannotBeSaved()
+    {
+        string dir = Directory.CreateTempSubdirectory("flow-menu").FullName;
+        try
+        {
+            string blocked = Path.Combine(dir, "cfg");
+            File.WriteAllText(blocked, "a file where the settings folder should be");
+            (Engine e, Menu menu) = MainMenu(null);
+            e.Settings = new StoredSettings(Path.Combine(blocked, "settings.json"), e.Log);
+            e.Run(2);
+
+            menu.privacyDoneBtn();
+
+            Assert.False(menu.privacyCanvas!.ActiveSelf);
+            Assert.True(menu.menuCanvas!.ActiveSelf);
+            Assert.Equal("true", e.Settings.GetString(Menu.PrivacyKey));
+            Assert.Equal(1, e.Log.CountContaining("could not be saved"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AcceptingStoresConsentAndShowsBannersAtOnceReopeningHidesThem()
     {
         (Engine e, Menu menu) = MainMenu(null);

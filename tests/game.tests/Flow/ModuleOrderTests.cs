@@ -32,7 +32,9 @@ public sealed class ModuleOrderTests : IDisposable
         Run viaMenus = Play(EnterFromTheSplash());
         Run direct = Play(EnterDirectly(idleFrames: viaMenus.StartFrame));
 
-        Assert.Equal(direct.Modules, viaMenus.Modules);
+        // The ad networks live only on the path through the splash, as the ad object does.
+        Assert.Equal(nameof(AdSimulation), viaMenus.Modules[0]);
+        Assert.Equal(direct.Modules, viaMenus.Modules.Where(m => m != nameof(AdSimulation)));
         Assert.Equal(DocumentedOrder.Where(direct.Modules.Contains), direct.Modules);
         Assert.Contains(direct.Snapshots, s => s.Contains("\nvoice ", StringComparison.Ordinal)); // the comparison covers sounds
         Assert.Contains(direct.Snapshots, s => s.Contains("\nparticles ", StringComparison.Ordinal)); // and the shots' effects
@@ -46,6 +48,13 @@ public sealed class ModuleOrderTests : IDisposable
         Assert.Equal(0, direct.Errors);
         Assert.Equal(0, viaMenus.Errors);
     }
+
+    /// <summary>A line written by the simulated networks or by the ad managers' handlers and routines.</summary>
+    private static bool IsAdLine(string text) =>
+        text.StartsWith(AdSimulation.LogPrefix, StringComparison.Ordinal)
+        || text.StartsWith("Banner ad ", StringComparison.Ordinal)
+        || text.StartsWith("Handle", StringComparison.Ordinal)
+        || text is "LoadWhileInner" or "LoadWhileOuter" or "ShowWhileInner" or "ShowWhileOuter";
 
     private sealed record Run(int StartFrame, List<string> Modules, List<string> Snapshots, List<string> Log, int Errors);
 
@@ -74,6 +83,7 @@ public sealed class ModuleOrderTests : IDisposable
     private static Engine EnterFromTheSplash()
     {
         Engine e = NewEngine();
+        e.Ads.Fill.Profile = AdFillProfile.None; // no ad comes up to pause the level: the two runs see the same play
         e.Scenes.LoadNow("Splash");
         Assert.True(RunUntil(e, () => e.Scenes.ActiveName == "MainMenu", 400), "the splash should open the main menu");
         ClickOn(e, "AcceptButton");
@@ -106,9 +116,8 @@ public sealed class ModuleOrderTests : IDisposable
             }
         }
 
-        // The ad object lives only on the path through the splash, so its stand-in lines are left out.
-        List<string> log = e.Log.Entries.Skip(logStart).Select(l => l.Text)
-            .Where(t => !t.StartsWith("Ad stand-in:", StringComparison.Ordinal)).ToList();
+        // The ad object lives only on the path through the splash, so the lines of the ads are left out.
+        List<string> log = e.Log.Entries.Skip(logStart).Select(l => l.Text).Where(t => !IsAdLine(t)).ToList();
         List<string> modules = e.Modules.Select(m => m.GetType().Name).ToList();
         return new Run(startFrame, modules, snapshots, log, e.Log.ErrorCount - errorsBefore);
     }

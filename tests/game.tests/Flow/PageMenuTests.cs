@@ -1,6 +1,8 @@
 using System.Numerics;
+using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Flow;
+using CreeperHunt.Game.Scenes;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Flow;
@@ -79,22 +81,47 @@ public class PageMenuTests
     }
 
     [Theory]
-    [InlineData(0, new string[0], true, 1, true)]
+    [InlineData(0, new string[0], true, SceneIndex.Level1, true)]
     [InlineData(1, new string[0], false, -1, false)]
-    [InlineData(1, new[] { "level1cleared" }, true, 2, true)]
+    [InlineData(1, new[] { "level1cleared" }, true, SceneIndex.Level2, true)]
     [InlineData(1, new[] { "level2cleared" }, false, -1, false)] // each page depends on its one key
-    [InlineData(3, new[] { "level3cleared" }, true, 5, true)]
-    [InlineData(4, new[] { "level4cleared" }, true, 6, false)]
+    [InlineData(2, new[] { "level2cleared" }, true, SceneIndex.Level3, true)]
+    [InlineData(3, new[] { "level3cleared" }, true, SceneIndex.Level3, true)]
+    [InlineData(4, new[] { "level4cleared" }, true, SceneIndex.Level1, false)]
+    [InlineData(5, new[] { "level5cleared" }, true, SceneIndex.Level1, false)]
     public void PlayOpensThePagesSceneWhenItIsUnlocked(int page, string[] cleared, bool playable, int loads, bool busy)
     {
         (Engine e, DinaGameMenu menu) = PageMenu(new Vector2(1000, 500), cleared);
+        bool? busyAsTheMenuCloses = null;
+        menu.AddComponent<CloseProbe>().Closing = () => busyAsTheMenuCloses = e.Devices.ShowBusyIndicator;
         menu.counter = page;
         e.Run(1);
         Assert.Equal(playable, Buttons(e).Contains("play"));
         Click(e, 955, 42); // Play
         e.Run(1);
         Assert.Equal(playable ? loads : 8, e.Scenes.ActiveIndex);
-        Assert.Equal(playable && busy, e.Devices.IsBusyIndicatorRunning);
+        Assert.Equal(playable ? busy : null, busyAsTheMenuCloses); // the spinner turns while the scene is on its way
+        Assert.False(e.Devices.IsBusyIndicatorRunning); // and stops once it is there
+    }
+
+    [Fact]
+    public void ThePagesOfTheRealMenuOpenTheLevelsTheyShowAndTheSpinnerStopsInTheLevel()
+    {
+        var settings = new StoredSettings();
+        settings.SetString("level1cleared", "true");
+        Engine e = SceneCatalog.CreateEngine(7, settings);
+        e.Ui.ScreenSize = new Vector2(1280, 720);
+        e.Scenes.LoadNow(SceneName.LevelPages);
+        e.Run(2);
+        e.Input.Click(new Vector2(1200, 640)); // Next, to the second page
+        e.Run(2);
+        e.Input.Click(new Vector2(1222, 61)); // its Play
+        e.Run(2);
+        Assert.Equal(SceneName.Level2, e.Scenes.ActiveName);
+        Assert.False(e.Devices.ShowBusyIndicator);
+        e.Run(60);
+        Assert.False(e.Devices.ShowBusyIndicator);
+        Assert.Equal(0, e.Log.ErrorCount);
     }
 
     [Fact]
@@ -109,4 +136,12 @@ public class PageMenuTests
         e.Run(1);
         Assert.Equal(0, e.Scenes.ActiveIndex);
     }
+}
+
+/// <summary>Calls <see cref="Closing"/> as its scene is unloaded.</summary>
+internal sealed class CloseProbe : Behaviour
+{
+    public Action? Closing { get; set; }
+
+    protected override void OnDestroy() => Closing?.Invoke();
 }

@@ -55,6 +55,54 @@ public class DeviceAndMinimapTests
         Assert.Equal("1.2", d.ApplicationVersion);
     }
 
+    [Theory]
+    [InlineData(false)] // a load after the frame
+    [InlineData(true)] // a background load held at 0.9, then let through
+    public void The_busy_indicator_runs_until_the_loaded_scene_is_active(bool background)
+    {
+        var engine = new Engine();
+        bool? runningInNextScenesCreation = null;
+        engine.Scenes.Add("Menu", _ => { });
+        engine.Scenes.Add("Level", s => s.CreateObject("probe").AddComponent<CreationProbe>().Seen = running => runningInNextScenesCreation = running);
+        engine.Scenes.LoadNow(0);
+        DeviceServices d = engine.Devices;
+        d.SetBusyIndicatorStyle(BusyIndicatorStyle.Large);
+        d.StartBusyIndicator();
+        SceneLoad? load = null;
+        if (background)
+        {
+            load = engine.Scenes.LoadInBackground(1)!;
+            load.AllowActivation = false;
+            engine.Run(10);
+            Assert.Equal(0.9f, load.Progress);
+            Assert.True(d.ShowBusyIndicator); // still on its way
+            load.AllowActivation = true;
+        }
+        else
+        {
+            engine.Scenes.Load(1);
+            Assert.True(d.ShowBusyIndicator); // the load takes effect after the frame
+        }
+
+        engine.Run(1);
+        Assert.Equal("Level", engine.Scenes.ActiveName);
+        Assert.False(d.IsBusyIndicatorRunning);
+        Assert.False(runningInNextScenesCreation); // stopped before the new scene's behaviours are created
+        Assert.Equal(BusyIndicatorStyle.Large, d.BusyIndicatorStyle); // the style stays for the next start
+    }
+
+    [Fact]
+    public void A_scene_that_starts_the_busy_indicator_as_it_is_created_keeps_it_running()
+    {
+        var engine = new Engine();
+        engine.Scenes.Add("Menu", _ => { });
+        engine.Scenes.Add("Busy", s => s.CreateObject("probe").AddComponent<CreationProbe>().StartsIndicator = true);
+        engine.Scenes.LoadNow(0);
+        engine.Scenes.Load(1);
+        engine.Run(2);
+        Assert.True(engine.Devices.IsBusyIndicatorRunning);
+    }
+
     private static (Engine Engine, SceneObject Player) World()
     {
         var engine = new Engine();
@@ -130,5 +178,22 @@ public class DeviceAndMinimapTests
         Assert.Contains(view, radarCanvas.Elements);
         radarCanvas.SceneObject.SetActive(false);
         Assert.Empty(engine.Ui.Canvases);
+    }
+}
+
+/// <summary>Reports, as it is created, whether the busy indicator is running, and can start it.</summary>
+internal sealed class CreationProbe : Behaviour
+{
+    public Action<bool>? Seen { get; set; }
+
+    public bool StartsIndicator { get; set; }
+
+    protected internal override void OnCreate()
+    {
+        Seen?.Invoke(Engine.Devices.IsBusyIndicatorRunning);
+        if (StartsIndicator)
+        {
+            Engine.Devices.StartBusyIndicator();
+        }
     }
 }

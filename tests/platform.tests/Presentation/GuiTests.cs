@@ -28,6 +28,24 @@ public class GuiTests
     }
 
     [Fact]
+    public void A_scene_change_drops_the_old_scenes_gui_before_the_new_scene_is_drawn()
+    {
+        var engine = new Engine();
+        engine.Scenes.Add("Menu", s => s.CreateObject("gui").AddComponent<Overlay>());
+        engine.Scenes.Add("Level", _ => { });
+        engine.Scenes.LoadNow(0);
+        engine.Step(Dt);
+        Assert.NotEmpty(engine.Gui.Commands);
+
+        // The load takes effect at the end of this frame, after the menu's GUI passes have recorded their commands.
+        engine.Scenes.Load(1);
+        engine.Step(Dt);
+
+        Assert.Equal("Level", engine.Scenes.Active.Name);
+        Assert.Empty(engine.Gui.Commands);
+    }
+
+    [Fact]
     public void A_gui_button_reports_one_click_and_repaint_records_draw_commands()
     {
         var engine = new Engine();

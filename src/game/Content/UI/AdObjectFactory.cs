@@ -23,6 +23,7 @@ public static class AdObjectFactory
             }
         }
 
+        HouseAds.Register(scene.Engine);
         SceneObject ad = scene.CreateObject(AdGate.AdObjectName);
         AdCallScriptsInterstitialAll interstitials = ad.AddComponent<AdCallScriptsInterstitialAll>();
         interstitials.buildIndexValue = buildIndexValue;
