@@ -1,6 +1,7 @@
 namespace CreeperHunt.Desktop.Tests;
 
 /// <summary>Bad option values end with one line on stderr naming the option and exit code 2, before any window opens.</summary>
+[Collection("Console")]
 public class CommandLineTests
 {
     [Theory]

@@ -11,8 +11,10 @@ namespace CreeperHunt.Game.Flow;
 /// the player health that decides game over, and the pause flag that holds enemy attacks. Each frame it shows the
 /// kill count and the health, and turns to game over once the health is gone; its operations serve the pause,
 /// game-over and HUD buttons. The pause and the game-over screen hold the engine's gameplay pause, so game time
-/// stands still under them; the P key toggles the pause.
+/// stands still under them; the P key toggles the pause. It keeps its frame steps under the engine's pause (the P key
+/// must resume, the HUD text stays current); what it schedules there is game-time work that waits out the pause.
 /// </summary>
+[RunsWhilePaused]
 public class GamePlay : Behaviour, IKillTarget
 {
     /// <summary>The level health; 100 when the class is first used and again at every level start.</summary>

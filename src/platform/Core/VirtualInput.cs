@@ -111,7 +111,8 @@ public sealed class VirtualInput
     /// Set by the game while a screen of its own is up (a pause, a panel): the named axes and buttons read neutral,
     /// while the keys and the pointer still reach the game and its UI. A button (or an axis that mirrors a button, such
     /// as "Fire1") that is held when the hold ends stays neutral until it is let go, so the click that closed a screen
-    /// never reaches the weapon.
+    /// never reaches the weapon. <see cref="Withheld"/> alone latches nothing: a button held through a full-screen ad
+    /// reads held again once the ad is gone, unless the game also sets this hold under the ad (a level does).
     /// </summary>
     public bool PlayWithheld { get; set; }
 
@@ -308,10 +309,10 @@ public sealed class VirtualInput
         }
     }
 
-    /// <summary>Latches what is held while play input is withheld, and frees each latch once its control is let go.</summary>
+    /// <summary>Latches what is held while the game withholds play input, and frees each latch once its control is let go.</summary>
     private void UpdateLatches()
     {
-        if (PlayBlocked)
+        if (PlayWithheld)
         {
             LatchHeld();
         }

@@ -4,10 +4,13 @@ namespace CreeperHunt.Game.Content.UI;
 
 /// <summary>
 /// Gives a level's full screens (pause, game over, level cleared, the briefing) the focus while one of them is up,
-/// and a full-screen ad as well: game time stands still (a hold of the engine's gameplay pause), the play controls are
-/// withheld so nothing but the screen's buttons answers, and the mouse cursor is free to click them. When the last
-/// one closes the cursor is captured again for play. It runs after the look rig, which captures the cursor every frame.
+/// and a full-screen ad as well: game time stands still (a hold of the engine's gameplay pause; an ad holds its own),
+/// the play controls are withheld so nothing but the screen's buttons answers (under an ad too, so a button held
+/// through it, such as the click that closed it, stays off until let go), and the mouse cursor is free to click them.
+/// When the last one closes the cursor is captured again for play. It runs after the look rig, which captures the cursor every frame,
+/// and keeps running under the pause it holds, so it can also let it go.
 /// </summary>
+[RunsWhilePaused]
 public sealed class ScreenFocus : Behaviour
 {
     /// <summary>Name under which the screens hold the engine's gameplay pause.</summary>
@@ -26,7 +29,7 @@ public sealed class ScreenFocus : Behaviour
         bool screenUp = AnyScreenUp();
         bool up = screenUp || Input.Withheld;
         HoldGameTime(screenUp);
-        Input.PlayWithheld = screenUp;
+        Input.PlayWithheld = up;
         if (up)
         {
             Input.CursorLocked = false;
