@@ -49,7 +49,7 @@ internal static class WindowRunner
         }
 
         var devices = new RaylibDevices();
-        var deviceInput = new DeviceInput(devices, new DeviceMap(DeviceMap.Default));
+        var deviceInput = new DeviceInput(devices, new DeviceMap(DeviceMap.Default)) { FrameTime = () => engine.Time.FrameTime };
         if (engine.Input.Source == null)
         {
             engine.Input.Source = deviceInput; // a replayed --input script replaces the devices

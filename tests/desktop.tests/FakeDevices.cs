@@ -14,6 +14,8 @@ internal sealed class FakeDevices : IDeviceState
 
     public bool PointerHeld { get; set; }
 
+    public bool TouchHeld { get; set; }
+
     public FakeDevices Set(ControlKind kind, int code, float value)
     {
         values[(kind, code)] = value;

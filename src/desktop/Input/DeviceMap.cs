@@ -123,8 +123,12 @@ internal sealed class DeviceMap
         new(Of(GamepadButton.LeftFaceDown), OfKey(Key.Down)),
     ];
 
-    /// <summary>Reads every control and sets the virtual input (effective at the next input update of the host).</summary>
-    public void Apply(IDeviceState devices, VirtualInput input)
+    /// <summary>
+    /// Reads every control and sets the virtual input (effective at the next input update of the host). Mouse movement
+    /// is multiplied by <paramref name="mouseLookScale"/> (see <see cref="DeviceInput"/>); sticks and everything else
+    /// are not. True when any keyboard, mouse or gamepad control was in use.
+    /// </summary>
+    public bool Apply(IDeviceState devices, VirtualInput input, float mouseLookScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(devices);
         ArgumentNullException.ThrowIfNull(input);
@@ -132,6 +136,7 @@ internal sealed class DeviceMap
         Array.Clear(buttonHeld);
         Array.Clear(keyHeld);
         bool pad = devices.GamepadAvailable;
+        bool active = false;
         for (int i = 0; i < bindings.Length; i++)
         {
             DeviceControl c = bindings[i].Control;
@@ -144,6 +149,12 @@ internal sealed class DeviceMap
             if (c.Kind == ControlKind.PadStick && MathF.Abs(raw) < StickDeadZone)
             {
                 raw = 0f;
+            }
+
+            active |= raw != 0f;
+            if (c.Kind is ControlKind.MouseX or ControlKind.MouseY)
+            {
+                raw *= mouseLookScale;
             }
 
             float v = raw * c.Scale;
@@ -177,6 +188,8 @@ internal sealed class DeviceMap
         {
             input.SetKey(keys[i], keyHeld[i]);
         }
+
+        return active;
     }
 
     /// <summary>The wheel holds a button only while it turns up, so its button row says so.</summary>

@@ -20,4 +20,7 @@ internal interface IDeviceState
 
     /// <summary>The primary pointer (left mouse button or a touch) is held.</summary>
     bool PointerHeld { get; }
+
+    /// <summary>A finger is on a touch screen (a touch point that is not the mouse).</summary>
+    bool TouchHeld => false;
 }

@@ -21,6 +21,9 @@ internal sealed class RaylibDevices : IDeviceState
 
     public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
 
+    // Raylib's desktop back end reports the held left mouse button as a touch point too, so that one is not a finger.
+    public bool TouchHeld => Raylib.GetTouchPointCount() > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left);
+
     public void BeginFrame()
     {
         Array.Clear(pressedSinceLastFrame);

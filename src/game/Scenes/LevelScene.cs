@@ -63,7 +63,7 @@ public static class LevelScene
         objective.GUICanvas = hud.GUICanvas;
         objective.controllerCanvas = hud.ControllerCanvas;
         objective.totalCounter = play;
-        screen.AddComponent<ScreenCursor>().screens = [hud.PauseCanvas, hud.GameOverCanvas, hud.GameClearCanvas];
+        screen.AddComponent<ScreenFocus>().screens = [hud.PauseCanvas, hud.GameOverCanvas, hud.GameClearCanvas, hud.BriefingCanvas];
         yield return 0.75f;
 
         // The player at the start, looking along the first stretch of the way.

@@ -10,14 +10,23 @@ namespace CreeperHunt.Game.Flow;
 /// The level screen. Its class-wide values are the level state that enemies, pickups and the HUD share:
 /// the player health that decides game over, and the pause flag that holds enemy attacks. Each frame it shows the
 /// kill count and the health, and turns to game over once the health is gone; its operations serve the pause,
-/// game-over and HUD buttons.
+/// game-over and HUD buttons. The pause and the game-over screen hold the engine's gameplay pause, so game time
+/// stands still under them; the P key toggles the pause. It keeps its frame steps under the engine's pause (the P key
+/// must resume, the HUD text stays current); what it schedules there is game-time work that waits out the pause.
 /// </summary>
+[RunsWhilePaused]
 public class GamePlay : Behaviour, IKillTarget
 {
     /// <summary>The level health; 100 when the class is first used and again at every level start.</summary>
     public static float playerHealth = 100f;
 
-    /// <summary>True while the pause screen is up; holds enemy attacks only.</summary>
+    /// <summary>Name under which the pause screen holds the engine's gameplay pause.</summary>
+    public const string PauseHolder = "Pause";
+
+    /// <summary>Name under which the game-over screen holds the engine's gameplay pause.</summary>
+    public const string GameOverHolder = "GameOver";
+
+    /// <summary>True while the pause screen is up; holds enemy attacks (and, through the engine's pause, all game time).</summary>
     public static bool isPause;
 
     public SceneObject? ControllerCanvas;
@@ -41,9 +50,12 @@ public class GamePlay : Behaviour, IKillTarget
     /// <summary>True while the P key may pause; re-armed by <see cref="ResumeBtn"/>.</summary>
     public bool isPausePressed = true;
 
+    private bool holdingPause;
+    private bool holdingGameOver;
+
     /// <summary>The game-over sound's object is heard flat and stays with the scene: it plays once per level screen.</summary>
     private readonly TextCache<(int Kills, int Total)> counterLabel =
-        new(static c => "Total " + c.Kills.ToString(CultureInfo.InvariantCulture) + "/" + c.Total.ToString(CultureInfo.InvariantCulture));
+        new(static c => "Creepers " + c.Kills.ToString(CultureInfo.InvariantCulture) + "/" + c.Total.ToString(CultureInfo.InvariantCulture));
 
     private readonly TextCache<int> healthLabel = new(static h => "Health " + h.ToString(CultureInfo.InvariantCulture));
 
@@ -82,12 +94,7 @@ public class GamePlay : Behaviour, IKillTarget
 
     protected override void OnFrameStep()
     {
-        if (Input.GetKey(Key.P) && isPausePressed)
-        {
-            isPausePressed = false;
-            Log.Info("PauseCounter");
-            PauseBtn();
-        }
+        ReadPauseKey();
 
         if (counter != null)
         {
@@ -114,12 +121,61 @@ public class GamePlay : Behaviour, IKillTarget
             PlayAudioClip(deathPlayerSound, Transform.Position, 1f);
             AdGate.Call(Engine, AdCall.ShowAllInterstitialAds, AdCall.ShowAllBannerAds);
             checkAdd = false;
+            TakeHold(ref holdingGameOver, GameOverHolder);
         }
+    }
+
+    protected override void OnDestroy() => ReleaseHolds();
+
+    /// <summary>One press of P pauses, the next resumes; a held key does nothing more.</summary>
+    private void ReadPauseKey()
+    {
+        if (!Input.GetKeyDown(Key.P))
+        {
+            return;
+        }
+
+        if (isPause)
+        {
+            ResumeBtn();
+        }
+        else if (isPausePressed)
+        {
+            isPausePressed = false;
+            Log.Info("PauseCounter");
+            PauseBtn();
+        }
+    }
+
+    private void TakeHold(ref bool holding, string holder)
+    {
+        if (!holding)
+        {
+            Engine.Pause.Hold(holder);
+            holding = true;
+        }
+    }
+
+    private void DropHold(ref bool holding, string holder)
+    {
+        if (holding)
+        {
+            Engine.Pause.Release(holder);
+            holding = false;
+        }
+    }
+
+    /// <summary>Gives back this screen's holds of the engine pause: a level left never keeps the next screen still.</summary>
+    private void ReleaseHolds()
+    {
+        DropHold(ref holdingPause, PauseHolder);
+        DropHold(ref holdingGameOver, GameOverHolder);
     }
 
     public void PauseBtn()
     {
         isPause = true;
+        TakeHold(ref holdingPause, PauseHolder);
         ControllerCanvas?.SetActive(false);
         RadarCanvas?.SetActive(false);
         GUICanvas?.SetActive(false);
@@ -131,6 +187,7 @@ public class GamePlay : Behaviour, IKillTarget
     {
         isPause = false;
         isPausePressed = true;
+        DropHold(ref holdingPause, PauseHolder);
         ControllerCanvas?.SetActive(true);
         RadarCanvas?.SetActive(true);
         GUICanvas?.SetActive(true);
@@ -141,11 +198,13 @@ public class GamePlay : Behaviour, IKillTarget
     public void RestartBtn()
     {
         isPause = false;
+        ReleaseHolds();
         Scenes.Load(Scenes.ActiveIndex);
     }
 
     public void MenuBtn()
     {
+        ReleaseHolds();
         Scenes.Load(SceneIndex.MainMenu);
         AdGate.Call(Engine, AdCall.ShowAllInterstitialAds);
     }

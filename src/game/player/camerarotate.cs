@@ -5,7 +5,9 @@ namespace CreeperHunt.Game.Player;
 
 /// <summary>
 /// Pitches the view from the look axis "Mouse Y" within limits and takes recoil kicks: the message "dorecoil" from
-/// the player's hits and direct increments of <see cref="rotationY"/> from the firearms. Escape releases the cursor.
+/// the player's hits and direct increments of <see cref="rotationY"/> from the firearms. Each press of Escape releases
+/// or captures the cursor; while game time stands still (a pause screen or an ad owns the cursor) the release is
+/// forgotten, so play captures the cursor again when it resumes.
 /// </summary>
 public class camerarotate : Behaviour
 {
@@ -32,18 +34,29 @@ public class camerarotate : Behaviour
 
     protected override void OnFrameStep()
     {
-        // The key is read held, not pressed: holding Escape flips the cursor in every frame it stays down.
-        if (Input.GetKey(Key.Escape))
+        FollowCursorKey();
+
+        sensitivityY = Input.GetButton("Aim") ? aimSens : normalSens;
+        rotationY += Input.GetAxis("Mouse Y") * sensitivityY * smooth * Time.FrameTime * speed;
+        rotationY = Math.Clamp(rotationY, minimumY, maximumY);
+        Transform.LocalEulerAngles = new Vector3(-rotationY, Transform.LocalEulerAngles.Y, 0f);
+    }
+
+    /// <summary>One press of Escape, one toggle of the cursor; a held key does not flip it again.</summary>
+    private void FollowCursorKey()
+    {
+        if (Time.Paused)
+        {
+            stop = false;
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Escape))
         {
             stop = !stop;
         }
 
         Input.CursorLocked = !stop;
         Input.CursorVisible = stop;
-
-        sensitivityY = Input.GetButton("Aim") ? aimSens : normalSens;
-        rotationY += Input.GetAxis("Mouse Y") * sensitivityY * smooth * Time.FrameTime * speed;
-        rotationY = Math.Clamp(rotationY, minimumY, maximumY);
-        Transform.LocalEulerAngles = new Vector3(-rotationY, Transform.LocalEulerAngles.Y, 0f);
     }
 }

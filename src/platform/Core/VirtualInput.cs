@@ -86,6 +86,10 @@ public sealed class VirtualInput
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>True while the player's latest input came from a touch screen (the front end says so): the game then
+    /// shows its on-screen controls.</summary>
+    public bool TouchInUse { get; set; }
+
     /// <summary>Pointer position in window pixels (origin top left).</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -103,6 +107,18 @@ public sealed class VirtualInput
     /// </summary>
     public bool Withheld { get; internal set; }
 
+    /// <summary>
+    /// Set by the game while a screen of its own is up (a pause, a panel): the named axes and buttons read neutral,
+    /// while the keys and the pointer still reach the game and its UI. A button (or an axis that mirrors a button, such
+    /// as "Fire1") that is held when the hold ends stays neutral until it is let go, so the click that closed a screen
+    /// never reaches the weapon. <see cref="Withheld"/> alone latches nothing: a button held through a full-screen ad
+    /// reads held again once the ad is gone, unless the game also sets this hold under the ad (a level does).
+    /// </summary>
+    public bool PlayWithheld { get; set; }
+
+    /// <summary>True when named axes and buttons read neutral this frame.</summary>
+    private bool PlayBlocked => Withheld || PlayWithheld;
+
     private bool pointerHeld;
     private bool pointerPressed;
     private bool pointerReleased;
@@ -116,15 +132,34 @@ public sealed class VirtualInput
 
     // ----- what behaviours read -----
 
-    public float GetAxis(string name) => !Withheld && axes.TryGetValue(name, out Axis? a) ? a.Smoothed : 0f;
+    public float GetAxis(string name) => !PlayBlocked && axes.TryGetValue(name, out Axis? a) && !a.Latched ? a.Smoothed : 0f;
 
-    public float GetAxisRaw(string name) => !Withheld && axes.TryGetValue(name, out Axis? a) ? a.Raw : 0f;
+    public float GetAxisRaw(string name) => !PlayBlocked && axes.TryGetValue(name, out Axis? a) && !a.Latched ? a.Raw : 0f;
 
-    public bool GetButton(string name) => !Withheld && buttons.TryGetValue(name, out Button? b) && b.Held;
+    public bool GetButton(string name) => !PlayBlocked && buttons.TryGetValue(name, out Button? b) && !b.Latched && b.Held;
 
-    public bool GetButtonDown(string name) => !Withheld && buttons.TryGetValue(name, out Button? b) && b.Down;
+    public bool GetButtonDown(string name) => !PlayBlocked && buttons.TryGetValue(name, out Button? b) && !b.Latched && b.Down;
 
-    public bool GetButtonUp(string name) => !Withheld && buttons.TryGetValue(name, out Button? b) && b.Up;
+    public bool GetButtonUp(string name) => !PlayBlocked && buttons.TryGetValue(name, out Button? b) && !b.Latched && b.Up;
+
+    /// <summary>
+    /// Keeps every button held now (and the axes that mirror them) neutral until it is let go: called when a press
+    /// lands on a screen button, so the same mouse press does not also fire.
+    /// </summary>
+    public void LatchHeld()
+    {
+        foreach ((string name, Button b) in buttons)
+        {
+            if (b.Held)
+            {
+                b.Latched = true;
+                if (axes.TryGetValue(name, out Axis? a))
+                {
+                    a.Latched = true;
+                }
+            }
+        }
+    }
 
     public bool GetKey(Key key) => !Withheld && keys[(int)key].Held;
 
@@ -259,6 +294,8 @@ public sealed class VirtualInput
             b.Advance();
         }
 
+        UpdateLatches();
+
         bool held = pointerNext || pointerPulse;
         pointerPressed = held && (!pointerPrev || pointerPulse && !pointerHeld);
         pointerReleased = !held && pointerPrev;
@@ -269,6 +306,27 @@ public sealed class VirtualInput
         {
             pointerNext = false;
             clickRelease = false;
+        }
+    }
+
+    /// <summary>Latches what is held while the game withholds play input, and frees each latch once its control is let go.</summary>
+    private void UpdateLatches()
+    {
+        if (PlayWithheld)
+        {
+            LatchHeld();
+        }
+
+        foreach ((string name, Button b) in buttons)
+        {
+            if (b.Latched && !b.Held)
+            {
+                b.Latched = false;
+                if (axes.TryGetValue(name, out Axis? a))
+                {
+                    a.Latched = false;
+                }
+            }
         }
     }
 
@@ -298,6 +356,9 @@ public sealed class VirtualInput
         public float Smoothed { get; set; }
 
         public float Next { get; set; }
+
+        /// <summary>Reads neutral until the button of the same name is let go (see <see cref="LatchHeld"/>).</summary>
+        public bool Latched { get; set; }
     }
 
     private sealed class Button
@@ -307,6 +368,9 @@ public sealed class VirtualInput
         public bool Pulse { get; set; }
 
         public bool ReleaseAfter { get; set; }
+
+        /// <summary>Reads neutral until released (see <see cref="LatchHeld"/>).</summary>
+        public bool Latched { get; set; }
 
         public bool Held { get; private set; }
 

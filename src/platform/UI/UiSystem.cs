@@ -163,6 +163,11 @@ public sealed class UiSystem : IEngineModule
 
         if (input.PointerPressed)
         {
+            if (hit != null)
+            {
+                input.LatchHeld(); // the press belongs to the screen: the buttons it also holds (the fire button) stay off
+            }
+
             if (pressed != null)
             {
                 pressed.IsPressed = false;

@@ -3,6 +3,7 @@ using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Scenes;
+using CreeperHunt.Game.Tests.Flow;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Tests.Ads;
@@ -24,6 +25,7 @@ public sealed class AdsInTheLevelTests : IDisposable
         Engine e = SceneCatalog.CreateEngine(seed: 11);
         e.Devices.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         e.Scenes.LoadNow("Level1");
+        LevelStart.Dismiss(e); // past the briefing card, as a player does
         e.Ads.Fill.FillDelay = 0f;
         e.Ads.Chartboost.CacheInterstitial(ChartboostSim.DefaultLocation); // in both runs, so they step alike
         e.Run(10);
@@ -64,6 +66,27 @@ public sealed class AdsInTheLevelTests : IDisposable
     }
 
     [Fact]
+    public void AFireButtonHeldThroughAnAdStaysOffUntilItIsLetGo()
+    {
+        Engine e = LevelWithPlayerBesideACreeper(adOverIt: true);
+        e.Input.SetButton("Fire1", true);
+        e.Run(90);
+        Assert.True(e.Ads.Overlay.CanClose);
+        Assert.True(e.Input.PlayWithheld, "the level withholds play input under the ad");
+        e.Input.TapKey(Key.Escape);
+        e.Run(3);
+        Assert.False(e.Ads.Overlay.IsShowing);
+        Assert.False(e.Time.Paused);
+        Assert.False(e.Input.PlayWithheld);
+        Assert.False(e.Input.GetButton("Fire1")); // still held from before: it does not fire
+        e.Input.SetButton("Fire1", false);
+        e.Run(1);
+        e.Input.SetButton("Fire1", true);
+        e.Run(1);
+        Assert.True(e.Input.GetButton("Fire1")); // a fresh press does
+    }
+
+    [Fact]
     public void EveryBannerPositionKeepsClearOfTheHudControlsAndTheCrosshair()
     {
         GamePlay.ResetLevelState();
@@ -72,6 +95,8 @@ public sealed class AdsInTheLevelTests : IDisposable
         e.Scenes.LoadNow("Splash");
         e.Run(300); // the banners load three seconds after the splash's first frame
         e.Scenes.LoadNow("Level1");
+        LevelStart.Dismiss(e); // past the briefing card, as a player does
+        e.Input.TouchInUse = true; // a touch player: the on-screen stick and buttons are up, and must stay clear too
         e.Run(5);
         AdCallScriptBannerAll banners = e.FindObject("AdCallScriptPrefab")!.GetComponent<AdCallScriptBannerAll>()!;
         banners.LoadTavroBanner();

@@ -44,6 +44,7 @@ public class ChaseRateTests
         MarineTroopHitDownToRun.ResetShared();
         Engine e = SceneCatalog.CreateEngine(seed: 3);
         e.Scenes.LoadNow("Level1");
+        CreeperHunt.Game.Tests.Flow.LevelStart.Dismiss(e, fps);
         e.Run(2, 1f / fps);
         List<creeper> creepers = e.FindAll<creeper>();
         foreach (creeper other in creepers)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Game.Enemies;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Player;
@@ -50,6 +51,8 @@ public sealed class EndToEndTests : IDisposable
         e.Run(30);
         Assert.True(e.Ads.Overlay.IsShowing, "choosing a level shows an interstitial over the level");
         CloseTheAd(e);
+        LevelStart.Dismiss(e); // the briefing card waits under the ad
+        Assert.False(e.Time.Paused);
         GamePlay play = e.FindAll<GamePlay>().Single();
         SceneObject player = e.FindWithTag("Player")!;
         camerarotate pitch = player.GetComponentInChildren<camerarotate>()!;
@@ -106,14 +109,18 @@ public sealed class EndToEndTests : IDisposable
         Assert.False(Find<Button>(again, "Level3Button").IsLive);
     }
 
-    /// <summary>Waits for the close button of the ad on screen, then closes it with the Escape key as a player would.</summary>
+    /// <summary>
+    /// Waits for the close button of the ad on screen, then closes it with the Escape key as a player would. The ad
+    /// gives back its hold of the pause; the level's own screen under it (the briefing, the cleared screen) keeps its own.
+    /// </summary>
     private static void CloseTheAd(Engine e)
     {
         Assert.True(RunUntil(e, () => e.Ads.Overlay.CanClose, 400), "the ad's close button should come up");
         e.Input.TapKey(Key.Escape);
         e.Run(2);
         Assert.False(e.Ads.Overlay.IsShowing);
-        Assert.False(e.Time.Paused);
+        Assert.DoesNotContain(AdOverlay.PauseHolder, e.Pause.Holders);
+        Assert.Equal(new[] { ScreenFocus.Holder }, e.Pause.Holders); // the screen under the ad still holds game time
     }
 
     /// <summary>Turns the player and pitches its view so the camera looks at <paramref name="point"/>.</summary>

@@ -82,9 +82,9 @@ public sealed class LevelScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 10, "Total 3/10")]
-    [InlineData(12, 10, "Total 12/10")]
-    [InlineData(0, 0, "Total 0/0")]
+    [InlineData(3, 10, "Creepers 3/10")]
+    [InlineData(12, 10, "Creepers 12/10")]
+    [InlineData(0, 0, "Creepers 0/0")]
     public void TheCounterShowsKillsAgainstTheTarget(int kills, int total, string text)
     {
         Engine e = Level(total: total);
@@ -107,7 +107,7 @@ public sealed class LevelScreenTests : IDisposable
         KillCounter.Add(e.Settings, 1);
         GamePlay.playerHealth = 99.5f;
         e.Run(1);
-        Assert.Equal("Total 1/5", play.counter.Value);
+        Assert.Equal("Creepers 1/5", play.counter.Value);
         Assert.Equal("Health 99", play.playerHealthText.Value);
     }
 
@@ -159,27 +159,39 @@ public sealed class LevelScreenTests : IDisposable
     }
 
     [Fact]
-    public void ThePKeyPausesOnceUntilResumeTheButtonEveryTime()
+    public void ThePKeyTogglesThePauseTheButtonPausesEveryTime()
     {
         Engine e = Level();
         e.Run(1);
         e.Input.SetKey(Key.P, true);
-        e.Run(10);
+        e.Run(10); // held: one press, one pause
         Assert.Equal(1, e.Log.Count("PauseCounter"));
         Assert.True(GamePlay.isPause);
         Assert.True(play.PauseCanvas!.ActiveSelf);
         Assert.False(play.RadarCanvas!.ActiveSelf);
+        Assert.Equal([GamePlay.PauseHolder], e.Pause.Holders);
 
         play.PauseBtn(); // the button works while already paused, and asks for ads each time
         Assert.Equal(2, AdLines(e).Count(l => l == Interstitial));
+        Assert.Equal(1, e.Pause.Count);
 
-        play.ResumeBtn();
+        e.Input.SetKey(Key.P, false);
+        e.Run(1);
+        e.Input.SetKey(Key.P, true);
+        e.Run(3); // the next press resumes
         Assert.False(GamePlay.isPause);
         Assert.False(play.PauseCanvas.ActiveSelf);
         Assert.True(play.GUICanvas!.ActiveSelf);
         Assert.Equal(HideBanner, AdLines(e)[^1]);
-        e.Run(1); // P still held: the re-armed key pauses again
+        Assert.False(e.Pause.IsHeld);
+
+        e.Input.SetKey(Key.P, false);
+        e.Run(1);
+        e.Input.SetKey(Key.P, true);
+        e.Run(1); // and the one after pauses again
         Assert.Equal(2, e.Log.Count("PauseCounter"));
+        play.ResumeBtn();
+        Assert.False(e.Pause.IsHeld);
     }
 
     [Fact]

@@ -100,6 +100,7 @@ public sealed class ModuleOrderTests : IDisposable
     private static Run Play(Engine e)
     {
         int startFrame = e.Time.FrameCount;
+        LevelStart.Dismiss(e, 1f / FrameTime);
         int logStart = e.Log.Entries.Count;
         int errorsBefore = e.Log.ErrorCount;
         var snapshots = new List<string>();

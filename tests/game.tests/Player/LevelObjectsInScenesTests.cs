@@ -25,6 +25,11 @@ public class LevelObjectsInScenesTests
         GamePlay.ResetLevelState();
         Engine engine = SceneCatalog.CreateEngine(seed: 2);
         engine.Scenes.LoadNow(scene);
+        if (scene.StartsWith("Level", StringComparison.Ordinal))
+        {
+            CreeperHunt.Game.Tests.Flow.LevelStart.Dismiss(engine);
+        }
+
         engine.Run(30);
         return engine;
     }

@@ -63,7 +63,7 @@ public class LookTests
     }
 
     [Fact]
-    public void HoldingEscapeFlipsTheCursorEveryFrame()
+    public void EachPressOfEscapeTogglesTheCursorOnce()
     {
         (PlayerFixture f, _) = Create();
         Assert.True(f.Input.CursorLocked);
@@ -75,6 +75,11 @@ public class LookTests
             seen.Add(f.Input.CursorLocked);
         }
 
-        Assert.Equal([false, true, false, true], seen);
+        Assert.Equal([false, false, false, false], seen); // held: one toggle only
+        f.Input.SetKey(Key.Escape, false);
+        f.Run(1);
+        f.Input.SetKey(Key.Escape, true);
+        f.Run(1);
+        Assert.True(f.Input.CursorLocked); // the second press captures it again
     }
 }

@@ -122,7 +122,13 @@ public static class PlayerTemplate
         selector.AIM = hud?.Crosshair;
         selector.grenade = 2;
 
-        pitch.AddComponent<camerarotate>().speed = LookRate;
+        camerarotate look = pitch.AddComponent<camerarotate>();
+        look.speed = LookRate;
+        BiteFeedback bite = root.AddComponent<BiteFeedback>();
+        bite.painFlash = hud?.PainFlash;
+        bite.pitch = look;
+        bite.voice = gruntSource;
+        bite.hurtSounds = PlayerSounds.HurtSounds();
 
         HeadBob headBob = bob.AddComponent<HeadBob>();
         headBob.player = root.Transform;

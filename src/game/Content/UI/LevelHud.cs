@@ -7,7 +7,7 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Content.UI;
 
 /// <summary>
-/// The screens of a level: the touch controls (drawn faintly), the radar, the HUD with the kill count, health,
+/// The screens of a level: the touch controls (drawn faintly, shown only after touch input), the radar, the HUD with the kill count, health,
 /// pause button and the player's ammunition, grenades, crosshair and blood overlay, and the pause, game-over and
 /// level-cleared screens with their buttons bound to the level screen and the objective.
 /// </summary>
@@ -22,7 +22,8 @@ public sealed record LevelHud(
     Text Health,
     PlayerHud PlayerHud,
     Button PauseButton,
-    Button NextButton)
+    Button NextButton,
+    SceneObject BriefingCanvas)
 {
     /// <summary>Builds the screens and wires them to <paramref name="play"/> and <paramref name="objective"/>.</summary>
     public static LevelHud Build(Scene scene, GamePlay play, LevelObjective objective, string levelTitle, bool hasNextLevel)
@@ -32,7 +33,10 @@ public sealed record LevelHud(
         ArgumentNullException.ThrowIfNull(objective);
 
         SceneObject controls = UiKit.Canvas(scene, "ControllerCanvas", 1);
-        BuildTouchControls(controls);
+        SceneObject pad = UiKit.Group(controls, "TouchPad", UiPlace.Fill());
+        BuildTouchControls(pad);
+        pad.SetActive(false);
+        controls.AddComponent<TouchControls>().pad = pad;
 
         SceneObject radarCanvas = UiKit.Canvas(scene, "RadarCanvas", 2);
         UiKit.Panel(radarCanvas, "RadarBack", UiPlace.At(UiPlace.TopLeft, 14, 14, 192, 192), new Color(0f, 0f, 0f, 0.35f), UiTextures.Dot);
@@ -46,14 +50,15 @@ public sealed record LevelHud(
         SceneObject gui = UiKit.Canvas(scene, "GUICanvas", 3);
         PlayerHud playerHud = PlayerHud.Build(scene, gui.Transform);
         UiKit.Panel(gui, "CounterBack", UiPlace.At(UiPlace.Top, 0, 14, 260, 54), UiPalette.Panel, UiTextures.Button);
-        Text counter = UiKit.Label(gui, "Counter", "Total 0/0", UiPlace.At(UiPlace.Top, 0, 14, 260, 54), UiPalette.HudSize, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
-        UiKit.Label(gui, "LevelTitle", levelTitle, UiPlace.At(UiPlace.Top, 0, 70, 400, 28), 18, UiPalette.TextMuted, TextAnchor.MiddleCenter, FontStyle.Normal, shadow: true);
+        Text counter = UiKit.Label(gui, "Counter", "Creepers 0/0", UiPlace.At(UiPlace.Top, 0, 14, 260, 54), UiPalette.HudSize, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
+        UiKit.Panel(gui, "LevelTitleBack", UiPlace.At(UiPlace.Top, 0, 72, 360, 28), new Color(0f, 0f, 0f, 0.55f), UiTextures.Button);
+        UiKit.Label(gui, "LevelTitle", levelTitle, UiPlace.At(UiPlace.Top, 0, 72, 360, 28), 18, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold, shadow: true);
         UiKit.Panel(gui, "HealthBack", UiPlace.At(UiPlace.TopLeft, 14, 216, 192, 46), UiPalette.Panel, UiTextures.Button);
         UiKit.Label(gui, "HealthCross", "+", UiPlace.At(UiPlace.TopLeft, 22, 216, 36, 46), 34, new Color(0.9f, 0.2f, 0.2f), TextAnchor.MiddleCenter, FontStyle.Bold);
         Text health = UiKit.Label(gui, "Health", "Health 100", UiPlace.At(UiPlace.TopLeft, 58, 216, 148, 46), 24, UiPalette.Text, TextAnchor.MiddleLeft, FontStyle.Bold);
         Button pause = UiKit.Button(gui, "PauseButton", "II", UiPlace.At(UiPlace.TopRight, -16, 16, 64, 64), UiPalette.Secondary, play, nameof(GamePlay.PauseBtn), size: 30);
 
-        SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Creepers hold their attacks while you rest.", new Color(0f, 0f, 0f, 0.6f));
+        SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Everything waits while you rest.", new Color(0f, 0f, 0f, 0.6f));
         SceneObject box = pauseCanvas.Transform.Find("Box")!.SceneObject;
         UiKit.Button(box, "ResumeButton", "RESUME", UiPlace.Center(0, 20, 300, 58), UiPalette.Primary, play, nameof(GamePlay.ResumeBtn));
         UiKit.Button(box, "RestartButton", "RESTART", UiPlace.Center(0, 90, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.RestartBtn));
@@ -79,14 +84,45 @@ public sealed record LevelHud(
             UiKit.Button(box, "MenuButton", "MAIN MENU", UiPlace.Center(0, 110, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.MenuBtn));
         }
 
-        // Everything starts hidden: the level start switches the play canvases on, the others wait for their moment.
+        SceneObject briefing = Briefing(scene, play.total);
+
+        // Everything but the briefing starts hidden: the level start switches the play canvases on, the others wait for their moment.
         controls.SetActive(false);
         radarCanvas.SetActive(false);
         gui.SetActive(false);
         pauseCanvas.SetActive(false);
         overCanvas.SetActive(false);
         clearCanvas.SetActive(false);
-        return new LevelHud(controls, radarCanvas, gui, pauseCanvas, overCanvas, clearCanvas, counter, health, playerHud, pause, next);
+        return new LevelHud(controls, radarCanvas, gui, pauseCanvas, overCanvas, clearCanvas, counter, health, playerHud, pause, next, briefing);
+    }
+
+    /// <summary>The card at the level start: the goal, the controls, and how to begin.</summary>
+    private static SceneObject Briefing(Scene scene, int target)
+    {
+        string goal = target == 1 ? "Hunt 1 creeper" : $"Hunt {target} creepers";
+        SceneObject canvas = Screen(scene, "BriefingCanvas", 23, goal, "Find them with the radar, top left.", new Color(0f, 0f, 0f, 0.45f));
+        SceneObject box = canvas.Transform.Find("Box")!.SceneObject;
+        (string Keys, string Action)[] controls =
+        [
+            ("W A S D", "move"),
+            ("Mouse", "look"),
+            ("Left click", "fire"),
+            ("Right click", "aim"),
+            ("R / G", "reload / grenade"),
+            ("Shift / Space / C", "run / jump / crouch"),
+            ("Tab, wheel", "change weapon"),
+            ("P / Esc", "pause / free the mouse"),
+        ];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            float y = -20 + (i * 26);
+            UiKit.Label(box, "Keys" + i, controls[i].Keys, UiPlace.Center(-110, y, 220, 26), 18, UiPalette.Text, TextAnchor.MiddleRight, FontStyle.Bold);
+            UiKit.Label(box, "Action" + i, controls[i].Action, UiPlace.Center(120, y, 220, 26), 18, UiPalette.TextMuted, TextAnchor.MiddleLeft, FontStyle.Normal);
+        }
+
+        UiKit.Label(box, "Start", "Click or press a key to start", UiPlace.Center(0, 186, 460, 30), 20, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
+        canvas.AddComponent<BriefingCard>();
+        return canvas;
     }
 
     /// <summary>A full screen: a dimmed backdrop that blocks the view's clicks, a framed box with a heading and a note.</summary>
@@ -102,7 +138,7 @@ public sealed record LevelHud(
         return canvas;
     }
 
-    /// <summary>The on-screen controls of a touch screen, drawn faintly; they do not take clicks on the desktop.</summary>
+    /// <summary>The on-screen controls of a touch screen, drawn faintly; shown only while the player plays by touch.</summary>
     private static void BuildTouchControls(SceneObject canvas)
     {
         var faint = new Color(1f, 1f, 1f, 0.22f);
