@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Tests.Flow;
 using System.Numerics;
 using CreeperHunt.Game.Content.Creeper;
 using CreeperHunt.Game.Enemies;
@@ -45,7 +46,7 @@ public class BiteTests
         MarineTroopHitDownToRun.ResetShared();
         Engine e = SceneCatalog.CreateEngine(seed: 5);
         e.Scenes.LoadNow("Level1");
-        e.Run(2, 1f / 60f);
+        LevelStart.Dismiss(e);
         SceneObject player = e.FindWithTag("Player")!;
         CharacterController capsule = player.GetComponent<CharacterController>()!;
         List<creeper> creepers = e.FindAll<creeper>();
