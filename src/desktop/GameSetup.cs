@@ -28,7 +28,8 @@ internal static class GameSetup
         engine.Ads.Fill.Profile = options.AdFill;
         if (options.Headless)
         {
-            engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds; // nobody is there to close an ad
+            engine.Unattended = true; // nobody is there to close the level's briefing or an ad
+            engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds;
         }
 
         SceneCatalog.Register(engine.Scenes, options.Creepers);

@@ -42,6 +42,8 @@ public static class HordeScene
             yield return f * 0.95f;
         }
 
+        // A load test has nobody to brief: the crowd runs from the first frame.
+        scene.Objects.Single(o => o.Name == Content.UI.LevelHud.BriefingName).SetActive(false);
         scene.CreateObject("Horde").AddComponent<CircleStrafe>();
         yield return 1f;
     }

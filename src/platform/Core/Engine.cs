@@ -84,6 +84,9 @@ public sealed partial class Engine
     /// <summary>The gameplay pause: while anything holds it, game time stands still for the behaviours (see <see cref="PauseHolds"/>).</summary>
     public PauseHolds Pause { get; } = new();
 
+    /// <summary>True when nobody is at the controls (a headless run): screens that wait for a player may close by themselves.</summary>
+    public bool Unattended { get; set; }
+
     /// <summary>The GUI event of the pass now running (see <see cref="Behaviour.OnGui"/>).</summary>
     public GuiEvent CurrentGuiEvent { get; private set; } = GuiEvent.Layout;
 

@@ -12,9 +12,15 @@ public sealed class BriefingCard : Behaviour
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.P).ToArray();
 
+    /// <summary>In a run nobody watches (<see cref="Engine.Unattended"/>), the card closes by itself after this many real seconds.</summary>
+    public float unattendedSeconds = 1f;
+
+    private float shownFor;
+
     protected override void OnFrameStep()
     {
-        if (Input.PointerPressed || AnyKeyPressed())
+        shownFor += Time.UnscaledFrameTime;
+        if (Input.PointerPressed || AnyKeyPressed() || (Engine.Unattended && shownFor >= unattendedSeconds))
         {
             SceneObject.SetActive(false);
         }

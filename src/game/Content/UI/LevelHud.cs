@@ -25,6 +25,9 @@ public sealed record LevelHud(
     Button NextButton,
     SceneObject BriefingCanvas)
 {
+    /// <summary>The name of the briefing card's canvas.</summary>
+    public const string BriefingName = "BriefingCanvas";
+
     /// <summary>Builds the screens and wires them to <paramref name="play"/> and <paramref name="objective"/>.</summary>
     public static LevelHud Build(Scene scene, GamePlay play, LevelObjective objective, string levelTitle, bool hasNextLevel)
     {
@@ -100,7 +103,7 @@ public sealed record LevelHud(
     private static SceneObject Briefing(Scene scene, int target)
     {
         string goal = target == 1 ? "Hunt 1 creeper" : $"Hunt {target} creepers";
-        SceneObject canvas = Screen(scene, "BriefingCanvas", 23, goal, "Find them with the radar, top left.", new Color(0f, 0f, 0f, 0.45f));
+        SceneObject canvas = Screen(scene, BriefingName, 23, goal, "Find them with the radar, top left.", new Color(0f, 0f, 0f, 0.45f));
         SceneObject box = canvas.Transform.Find("Box")!.SceneObject;
         (string Keys, string Action)[] controls =
         [
