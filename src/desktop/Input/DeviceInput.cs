@@ -27,6 +27,7 @@ internal sealed class DeviceInput : IInputSource
         ArgumentNullException.ThrowIfNull(input);
         devices.BeginFrame();
         map.Apply(devices, input);
+        StandardFeed.Apply(devices, input.Standard);
         Vector2 pointer = input.CursorLocked ? WindowSize * 0.5f : devices.PointerPosition;
         input.SetPointer(pointer, devices.PointerHeld);
     }

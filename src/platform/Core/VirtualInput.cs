@@ -82,6 +82,9 @@ public sealed class VirtualInput
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>The standard input from the devices, fed by the same source and advanced with this one.</summary>
+    public StandardInput Standard { get; } = new();
+
     public bool CursorLocked { get; set; }
 
     public bool CursorVisible { get; set; } = true;
@@ -197,6 +200,7 @@ public sealed class VirtualInput
     /// <summary>Releases every button, key and axis (used when a scripted test resets).</summary>
     public void ReleaseAll()
     {
+        Standard.ReleaseAll();
         foreach (Axis a in axes.Values)
         {
             a.Next = 0;
@@ -219,6 +223,7 @@ public sealed class VirtualInput
     internal void Update(float dt, int frame)
     {
         Source?.Feed(this, frame);
+        Standard.Advance();
         foreach (Axis a in axes.Values)
         {
             a.Raw = a.Next;
