@@ -1,0 +1,45 @@
+using CreeperHunt.Game.Enemies.Arena;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.Arena;
+
+/// <summary>
+/// The arena zombie as a template: the jointed body with its body-part colliders and striking hand, a rigid body
+/// tagged "Zombie" that stays upright and level (root motion and <see cref="ZombieCtrl"/> place it), a groaning
+/// voice and the animator on the shared controller.
+/// </summary>
+public static class ZombieTemplate
+{
+    public const string Tag = "Zombie";
+
+    public static Template Template { get; } = new("Zombie", Build);
+
+    private static void Build(SceneObject root)
+    {
+        Scene scene = root.Scene;
+        root.Name = "Zombie";
+        root.Tag = Tag;
+        ZombieModel.Build(scene, root.Transform);
+
+        // It walks on its animation, so the body neither falls nor tips: shots and shoves must not topple it.
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = 70f;
+        body.UseGravity = false;
+        body.Drag = 8f;
+        body.AngularDrag = 10f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+
+        AudioSource voice = root.AddComponent<AudioSource>();
+        voice.Loop = true;
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 3f;
+        voice.MaxDistance = 40f;
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.Controller = ZombieClips.Controller;
+
+        ZombieCtrl ctrl = root.AddComponent<ZombieCtrl>();
+        ctrl.zombieSound = ArenaSounds.Groan;
+        ctrl.zombieDieSound = ArenaSounds.Death;
+    }
+}
