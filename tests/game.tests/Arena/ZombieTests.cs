@@ -72,7 +72,6 @@ public class ZombieTests
         e.Step(1 / 60f);
         Assert.Equal(-10, zombie.life);
         Assert.True(zombie.isDead);
-        Assert.True(zombie.GetComponent<Rigidbody>()!.IsKinematic);
         zombie.life -= zombie.DamageFor("Head");
         RunSeconds(e, 0.5f, 60);
         Assert.True(zombie.isDead);

@@ -21,12 +21,13 @@ public static class ZombieTemplate
         root.Tag = Tag;
         ZombieModel.Build(scene, root.Transform);
 
-        // It walks on its animation, so the body neither falls nor tips: shots and shoves must not topple it.
+        // It walks on its animation and turns on its behaviour, so the body is kinematic from the start: a crowd
+        // of dynamic bodies placed by root motion every step overlapped deeply and the solver flung them out of
+        // the yard (and in long runs to NaN). Kinematic, it still blocks the player and carries the hit colliders.
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.Mass = 70f;
         body.UseGravity = false;
-        body.Drag = 8f;
-        body.AngularDrag = 10f;
+        body.IsKinematic = true;
         body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
 
         AudioSource voice = root.AddComponent<AudioSource>();
