@@ -38,6 +38,7 @@ internal sealed class DeviceInput : IInputSource
         ArgumentNullException.ThrowIfNull(input);
         devices.BeginFrame();
         bool active = map.Apply(devices, input, MouseLookScale());
+        StandardFeed.Apply(devices, input.Standard);
         FollowTouch(input, active);
         Vector2 pointer = input.CursorLocked ? WindowSize * 0.5f : devices.PointerPosition;
         input.SetPointer(pointer, devices.PointerHeld);

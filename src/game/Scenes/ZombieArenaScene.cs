@@ -1,11 +1,10 @@
-using CreeperHunt.Game.Content.UI;
+using CreeperHunt.Game.Content.Arena;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes;
 
-/// <summary>Scene "ZombieArena" (7): the separate zombie arena mode: a title screen with a way back to the menu.</summary>
+/// <summary>Scene "ZombieArena" (7): the separate zombie arena mode: a walled night yard, its own player and gun, spawn points that keep zombies coming, and the arena's overlay.</summary>
 public static class ZombieArenaScene
 {
-    public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, "ZOMBIE ARENA", "Hold the arena against endless zombies. Coming soon.", new Color(0.08f, 0.03f, 0.03f));
+    public static void Build(Scene scene) => ArenaYard.Build(scene);
 }

@@ -31,6 +31,9 @@ public abstract class Behaviour : Component
 
     public VirtualInput Input => Engine.Input;
 
+    /// <summary>The standard input from the devices (raw axes, primary pointer button, Escape), apart from the on-screen controls.</summary>
+    public StandardInput StandardInput => Engine.Input.Standard;
+
     public Rng Random => Engine.Random;
 
     public EngineLog Log => Engine.Log;

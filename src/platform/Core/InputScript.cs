@@ -12,7 +12,10 @@ namespace CreeperHunt.Platform;
 /// &lt;frame&gt; tap &lt;button&gt;            pressed for exactly one frame
 /// &lt;frame&gt; key &lt;Key&gt; down|up|tap   a keyboard key ("key P tap")
 /// &lt;frame&gt; click &lt;x&gt; &lt;y&gt;          a pointer click at window pixels
+/// &lt;frame&gt; pointer down|up        the primary pointer button held or let go (standard input)
 /// </code>
+/// Axis events for "Horizontal", "Vertical", "Mouse X" and "Mouse Y" and key events for Escape reach the
+/// standard input as well, as they would from the devices.
 /// Button and axis names with spaces are written with underscores ("axis Mouse_X 0.5").
 /// Frames count from 1 (the first frame the host runs). Numbers must be finite and within
 /// ±<see cref="MaxValue"/>; a line that is not exactly one valid event is refused with its number.
@@ -111,7 +114,11 @@ public sealed class InputScript : IInputSource
                 {
                     string name = Name(2);
                     float v = F(3);
-                    return input => input.SetAxis(name, v);
+                    return input =>
+                    {
+                        input.SetAxis(name, v);
+                        input.Standard.SetAxis(name, v);
+                    };
                 }
 
             case "hold":
@@ -135,12 +142,30 @@ public sealed class InputScript : IInputSource
             case "key":
                 {
                     Key key = ParseKey(w[2]);
-                    return w[3] switch
+                    Action<VirtualInput> apply = w[3] switch
                     {
                         "down" => input => input.SetKey(key, true),
                         "up" => input => input.SetKey(key, false),
                         "tap" => input => input.TapKey(key),
                         _ => throw new FormatException($"key action must be down, up or tap, not '{w[3]}'"),
+                    };
+                    if (key != Key.Escape)
+                    {
+                        return apply;
+                    }
+
+                    string action = w[3];
+                    return input =>
+                    {
+                        apply(input);
+                        if (action == "tap")
+                        {
+                            input.Standard.TapEscape();
+                        }
+                        else
+                        {
+                            input.Standard.SetEscape(action == "down");
+                        }
                     };
                 }
 
@@ -148,6 +173,17 @@ public sealed class InputScript : IInputSource
                 {
                     var p = new Vector2(F(2), F(3));
                     return input => input.Click(p);
+                }
+
+            case "pointer":
+                {
+                    bool held = w[2] switch
+                    {
+                        "down" => true,
+                        "up" => false,
+                        _ => throw new FormatException($"pointer action must be down or up, not '{w[2]}'"),
+                    };
+                    return input => input.Standard.SetPointerButton(held);
                 }
 
             default:

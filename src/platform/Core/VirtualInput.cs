@@ -82,6 +82,9 @@ public sealed class VirtualInput
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>The standard input from the devices, fed by the same source and advanced with this one.</summary>
+    public StandardInput Standard { get; } = new();
+
     public bool CursorLocked { get; set; }
 
     public bool CursorVisible { get; set; } = true;
@@ -257,6 +260,7 @@ public sealed class VirtualInput
     /// <summary>Releases every button, key and axis (used when a scripted test resets).</summary>
     public void ReleaseAll()
     {
+        Standard.ReleaseAll();
         foreach (Axis a in axes.Values)
         {
             a.Next = 0;
@@ -278,6 +282,7 @@ public sealed class VirtualInput
     /// <summary>Called by the host at the start of every frame, after the source has fed this frame's events.</summary>
     internal void Update(float dt)
     {
+        Standard.Advance();
         foreach (Axis a in axes.Values)
         {
             a.Raw = a.Next;

@@ -11,7 +11,7 @@ namespace CreeperHunt.Platform;
 /// the body that carries it, keeps the bodies where their transforms are (and transforms where dynamic bodies went),
 /// and leads a contact id back to its collider.
 /// </summary>
-internal sealed class BodyRegistry
+internal sealed partial class BodyRegistry
 {
     private readonly PhysicsWorld owner;
     private readonly World world;
@@ -204,6 +204,7 @@ internal sealed class BodyRegistry
             }
         }
 
+        FollowMovedChildColliders();
         syncedTransformEpoch = engine.TransformEpoch;
     }
 

@@ -102,6 +102,26 @@ internal sealed class BodyShapes
         link.SyncedVersion = t.Version;
     }
 
+    /// <summary>
+    /// Puts one collider's shapes where the collider now is on its rigid body (a child that an animation moved),
+    /// keeping the body's mass, inertia and centre of mass as they are.
+    /// </summary>
+    public void PlaceChildShapes(Rigidbody rb, Collider c)
+    {
+        RigidbodyLink link = rb.Link!;
+        RigidBody body = link.Body;
+        RemoveShapes(c, body);
+        Transform t = rb.Transform;
+        Build(c, c.Transform.LocalToWorld * FrameInverse(t.Position, t.Rotation), !rb.IsKinematic, link.LocalCenterOfMass);
+        if (scratch.Count > 0)
+        {
+            body.AddShapes(scratch, MassInertiaUpdateMode.Preserve);
+        }
+
+        scratch.Clear();
+        body.SetActivationState(true);
+    }
+
     public void SetMass(RigidBody body, float mass)
     {
         try

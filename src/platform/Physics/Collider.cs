@@ -111,6 +111,9 @@ public abstract partial class Collider : Component
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>For a collider below its rigid body's object: its pose in the body's axes when its shapes were last placed.</summary>
+    internal Matrix4x4 SyncedPlacement { get; set; }
+
     /// <summary>The mark of the last query that reported this collider (a query reports each collider once).</summary>
     internal int QueryMark { get; set; }
 
