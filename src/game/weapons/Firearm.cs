@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CreeperHunt.Game.Common;
 using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
@@ -430,6 +431,30 @@ public abstract class Firearm : Behaviour, IMagazine
         }
 
         anim.Play(clip.Name);
+    }
+
+    /// <summary>Stops <paramref name="source"/>; false (with the scene error logged) when it is missing.</summary>
+    protected bool Stopped(AudioSource? source, [CallerArgumentExpression(nameof(source))] string field = "")
+    {
+        if (!Require(source, field))
+        {
+            return false;
+        }
+
+        source.Stop();
+        return true;
+    }
+
+    /// <summary>Shows <paramref name="part"/>; false (with the scene error logged) when it is missing.</summary>
+    protected bool Shown(Transform? part, [CallerArgumentExpression(nameof(part))] string field = "")
+    {
+        if (!Require(part, field))
+        {
+            return false;
+        }
+
+        part.SceneObject.SetActive(true);
+        return true;
     }
 
     /// <summary>The length in seconds of <paramref name="clip"/> on the weapon's clip animation.</summary>

@@ -59,25 +59,7 @@ public class genericShooter : Firearm
     /// <summary>Shows the muzzle flash, turned by a random roll, for 0.05 seconds.</summary>
     public override IEnumerator flashthemuzzle() => FlashMuzzle(muzzle!);
 
-    protected override bool StopFireSources()
-    {
-        if (!Require(fireAudioSource))
-        {
-            return false;
-        }
+    protected override bool StopFireSources() => Stopped(fireAudioSource);
 
-        fireAudioSource.Stop();
-        return true;
-    }
-
-    protected override bool ShowMagazine()
-    {
-        if (!Require(clipShell))
-        {
-            return false;
-        }
-
-        clipShell.SceneObject.SetActive(true);
-        return true;
-    }
+    protected override bool ShowMagazine() => Shown(clipShell);
 }
