@@ -108,7 +108,7 @@ public class DeviceMapTests
     }
 
     [Theory]
-    [InlineData((int)ControlKind.Wheel, -1f, 2)] // previous from weapon 0 of three wraps to the last
+    [InlineData((int)ControlKind.Wheel, -1f, -1)] // previous from weapon 0 wraps to the last (-1: the holder's last weapon)
     [InlineData((int)ControlKind.Wheel, 1f, 1)]
     [InlineData((int)ControlKind.Key, 1f, 1)] // Tab
     public void In_a_level_the_wheel_and_Tab_choose_the_previous_and_next_weapon(int kind, float value, int expected)
@@ -124,6 +124,11 @@ public class DeviceMapTests
         level.Run(1);
         devices.Clear();
         level.Run(60);
+        if (expected < 0)
+        {
+            expected = selector.Weapons.Length - 1;
+        }
+
         Assert.Equal(expected, selector.currentWeapon);
         Assert.True(selector.Weapons[expected].SceneObject.ActiveSelf);
     }

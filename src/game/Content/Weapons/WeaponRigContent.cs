@@ -16,7 +16,8 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// <summary>
 /// What the player template puts in its weapon holder, on its aiming object and on its grenade arm. The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s.
+/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s; then the other firearms, from
+/// the lightest to the heaviest, with the shield last.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -38,6 +39,14 @@ public static class WeaponRigContent
             RifleWeapon.Build(holder, rig),
             AddPlaceholder(holder, rig, "Weapon1 Pistol", 1, clipSize: 12, startReserve: 36),
             AddPlaceholder(holder, rig, "Weapon2 Knife", 2, clipSize: 0, startReserve: -1),
+            AkimboPistols.Build(holder, rig),
+            RevolverWeapon.Build(holder, rig),
+            ShotgunWeapon.Build(holder, rig),
+            MachineGunWeapon.Build(holder, rig),
+            MinigunWeapon.Build(holder, rig),
+            SniperWeapon.Build(holder, rig),
+            ThumperWeapon.Build(holder, rig),
+            ShieldWeapon.Build(holder, rig),
         ];
     }
 
