@@ -27,17 +27,21 @@ public class shotgun : Firearm
     private static readonly Vector3 ShellForce = new(30f, 80f, 0f);
     private static readonly Vector3 ShellTorque = new(500f, 20f, 800f);
 
+    /// <summary>The shot under way with its pump: the fire clip ends a frame before the pump starts, and no
+    /// shot may slip in between.</summary>
+    private StepRoutine? firing;
+
     /// <summary>Kick and recoil, then the shot and its pump; an emptied tube reloads once the clips end.</summary>
     public override void fire()
     {
-        if (ShotBarred)
+        if (ShotBarred || firing is { IsDone: false })
         {
             return;
         }
 
         KickModel();
         KickCamera();
-        StartRoutine(setfire());
+        firing = StartRoutine(setfire());
         if (currentammo <= 0)
         {
             reload();

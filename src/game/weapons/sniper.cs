@@ -28,15 +28,19 @@ public class sniper : Firearm
         speed = 0f;
     }
 
+    /// <summary>The shot under way with its bolt cycle: the fire clip ends a frame before the bolt cycle starts, and no
+    /// shot may slip in between.</summary>
+    private StepRoutine? firing;
+
     /// <summary>The shot and its bolt cycle; an emptied rifle reloads once the clips end.</summary>
     public override void fire()
     {
-        if (ShotBarred)
+        if (ShotBarred || firing is { IsDone: false })
         {
             return;
         }
 
-        StartRoutine(setfire());
+        firing = StartRoutine(setfire());
         if (currentammo < 1)
         {
             reload();
