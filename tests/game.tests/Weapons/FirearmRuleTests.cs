@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
@@ -184,6 +185,23 @@ public class FirearmRuleTests
 
         Assert.InRange(servoAt, 0f, 0.1f);
         Assert.InRange(firstShot, 0.8f, 1f); // ln 6 / 2 ≈ 0.9 s to reach 500 of 600
+    }
+
+    [Fact]
+    public void TheSniperZoomsToItsAimViewAndShowsTheScopeOnlyWhileAimed()
+    {
+        var r = new VariantRig();
+        sniper gun = r.Take<sniper>();
+        ScopeOverlay scope = gun.GetComponent<ScopeOverlay>()!;
+        Assert.False(scope.Showing);
+        r.Hold("Aim");
+        r.Run(1.5f);
+        Assert.True(scope.Showing);
+        Assert.InRange(r.Engine.MainCamera!.FieldOfView, gun.aimFOV, gun.aimFOV + 3f);
+        Assert.Equal(SniperWeapon.PoseSpeed, gun.speed); // its template gives the pose a speed; the class's 0 would freeze it
+        r.Hold("Aim", false);
+        r.Run(1f);
+        Assert.False(scope.Showing);
     }
 
     private static bool TouchControlsHeldFire(VariantRig r, float t) => t >= 0.2f && !r.Engine.Input.GetButton("Fire1");

@@ -84,6 +84,7 @@ public static class SniperWeapon
         gun.recoil = 12f;
         gun.shell = Shell.Value;
         gun.shellejectdelay = 0.2f;
+        p.Weapon.AddComponent<ScopeOverlay>().Rifle = gun;
         return p.Weapon.Transform;
     }
 }

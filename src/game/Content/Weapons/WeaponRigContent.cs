@@ -21,6 +21,22 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// </summary>
 public static class WeaponRigContent
 {
+    /// <summary>The ammunition pickup of each weapon with a magazine, by weapon number: a clip's worth, or two for the
+    /// smallest clips.</summary>
+    public static IReadOnlyList<(int Weapon, int Ammo)> AmmoPickups { get; } =
+    [
+        (0, RifleWeapon.ClipSize),
+        (1, 12),
+        (3, AkimboPistols.ClipSize),
+        (4, RevolverWeapon.ClipSize * 2),
+        (5, ShotgunWeapon.ClipSize),
+        (6, MachineGunWeapon.ClipSize / 2),
+        (7, MinigunWeapon.ClipSize / 2),
+        (8, SniperWeapon.ClipSize * 2),
+        (9, 4),
+        (10, ShieldWeapon.ClipSize),
+    ];
+
     /// <summary>Builds the weapons below <paramref name="holder"/> and returns them in weapon number order.</summary>
     public static Transform[] AddWeapons(Transform holder, WeaponRigContext rig)
     {
