@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Running;
 using CreeperHunt.Bench;
 
+if (args.Length > 0 && args[0] == WeaponBytes.Command)
+{
+    return WeaponBytes.Run();
+}
+
 if (args.Length > 0 && args[0] == FrameBytes.Command)
 {
     return FrameBytes.Run(args[1..]);

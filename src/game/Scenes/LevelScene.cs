@@ -2,6 +2,7 @@ using System.Numerics;
 using CreeperHunt.Game.Content.Creeper;
 using CreeperHunt.Game.Content.Levels;
 using CreeperHunt.Game.Content.Pickups;
+using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Content.Props;
 using CreeperHunt.Game.Content.UI;
@@ -96,10 +97,15 @@ public static class LevelScene
             scene.Instantiate(PickupTemplates.Weapon(1), terrain.Ground(p), Quaternion.Identity);
         }
 
+        // Each clip spot holds three ammunition pickups a metre apart, going round every weapon with a magazine.
+        IReadOnlyList<(int Weapon, int Ammo)> ammo = WeaponRigContent.AmmoPickups;
         for (int i = 0; i < plan.ClipSpots.Count; i++)
         {
-            Template clip = i % 2 == 0 ? PickupTemplates.Clip(0, 30) : PickupTemplates.Clip(1, 12);
-            scene.Instantiate(clip, terrain.Ground(plan.ClipSpots[i]), Quaternion.Identity);
+            for (int k = 0; k < 3; k++)
+            {
+                (int weapon, int amount) = ammo[((i * 3) + k) % ammo.Count];
+                scene.Instantiate(PickupTemplates.Clip(weapon, amount), terrain.Ground(plan.ClipSpots[i] + new Vector2(k - 1f, 0f)), Quaternion.Identity);
+            }
         }
 
         foreach (Vector2 p in plan.GrenadeSpots)

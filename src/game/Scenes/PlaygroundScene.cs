@@ -1,5 +1,6 @@
 using System.Numerics;
 using CreeperHunt.Game.Content.Pickups;
+using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Platform;
 
@@ -155,6 +156,13 @@ public static class PlaygroundScene
         scene.Instantiate(PickupTemplates.GrenadeOne(), new Vector3(3f, 0f, -24f), Quaternion.Identity);
         scene.Instantiate(PickupTemplates.GrenadeOne(), new Vector3(5f, 0f, -24f), Quaternion.Identity);
         scene.Instantiate(PickupTemplates.FireBombs(2), new Vector3(7f, 0f, -24f), Quaternion.Identity);
+
+        // A row of ammunition for the holder's other firearms, behind the first pickups.
+        for (int i = 2; i < WeaponRigContent.AmmoPickups.Count; i++)
+        {
+            (int weapon, int amount) = WeaponRigContent.AmmoPickups[i];
+            scene.Instantiate(PickupTemplates.Clip(weapon, amount), new Vector3(-7f + (2f * i), 0f, -27f), Quaternion.Identity);
+        }
     }
 
     private static PlayerRig BuildPlayer(Scene scene)

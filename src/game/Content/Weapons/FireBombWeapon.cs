@@ -12,7 +12,7 @@ namespace CreeperHunt.Game.Content.Weapons;
 public static class FireBombWeapon
 {
     /// <summary>Its weapon number in the holder (after the rifle, the pistol and the knife).</summary>
-    public const int Number = 3;
+    public const int Number = 11;
 
     public const int StartReserve = 2;
 
@@ -48,7 +48,7 @@ public static class FireBombWeapon
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(rig);
         Scene scene = holder.SceneObject.Scene;
-        SceneObject weapon = scene.CreateObject("Weapon3 FireBomb", holder);
+        SceneObject weapon = scene.CreateObject("Weapon11 FireBomb", holder);
         weapon.Layer = holder.SceneObject.Layer;
         weapon.Transform.LocalPosition = NormalPosition;
         SceneObject model = scene.CreateObject("Model", weapon.Transform);

@@ -20,6 +20,9 @@ public static class RifleModel
     private static readonly Lazy<Mesh> MagazineMesh = new(BuildMagazine);
     private static readonly Lazy<Mesh> FlashMesh = new(BuildFlash);
 
+    /// <summary>The muzzle-flash burst every firearm shares: a star facing the shooter with two lengthwise blades.</summary>
+    public static Mesh Flash => FlashMesh.Value;
+
     /// <summary>Vertex-coloured, lit, with a faint metal grain.</summary>
     public static Material BodyMaterial { get; } = new(Color.White, Textures.Metal(64, 11), "rifle");
 

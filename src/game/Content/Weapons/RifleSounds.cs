@@ -61,7 +61,7 @@ public static class RifleSounds
     }
 
     /// <summary>A bright metallic clack: a noise tick with a short ring.</summary>
-    private static Sound MetalClack(int seed, float ring, float amount)
+    internal static Sound MetalClack(int seed, float ring, float amount)
     {
         Sound tick = Sound.Noise(0.08f, seed, rate: Rate).HighPass(1200f).Decay(90f);
         Sound tone = Sound.Tone(ring, 0.12f, Waveform.Triangle, 0.5f * amount, Rate).Decay(40f);
@@ -70,7 +70,7 @@ public static class RifleSounds
     }
 
     /// <summary>Metal sliding on metal: band-passed noise whose centre moves.</summary>
-    private static Sound Slide(int seed, float seconds, float from, float to)
+    internal static Sound Slide(int seed, float seconds, float from, float to)
     {
         Sound a = Sound.Noise(seconds, seed, rate: Rate).BandPass(from, 2.5f).Envelope(seconds * 0.2f, seconds * 0.8f, 0f, 0f);
         Sound b = Sound.Noise(seconds, seed + 100, rate: Rate).BandPass(to, 2.5f).Envelope(seconds * 0.6f, seconds * 0.4f, 0f, 0f);
@@ -78,7 +78,7 @@ public static class RifleSounds
     }
 
     /// <summary>A plastic-and-metal thunk: low knock with a little rattle.</summary>
-    private static Sound Thunk(int seed)
+    internal static Sound Thunk(int seed)
     {
         Sound knock = Sound.Noise(0.12f, seed, brown: true, rate: Rate).LowPass(900f).Decay(40f).Gain(2f);
         Sound tone = Sound.Sweep(260f, 180f, 0.1f, Waveform.Sine, 0.7f, Rate).Decay(35f);

@@ -4,7 +4,7 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Content.Weapons;
 
-/// <summary>The rifle's spent cartridge case: a small brass body that tumbles, tinkles as it lands and goes away after a few seconds.</summary>
+/// <summary>Spent cases: the rifle's small brass body, a stubby pistol case and a red shotgun hull on a brass head; each tumbles, tinkles as it lands and goes away after a few seconds.</summary>
 public static class ShellTemplate
 {
     private const int Rate = Synth.DefaultRate;
@@ -15,19 +15,39 @@ public static class ShellTemplate
         MeshPart.At(Meshes.Cylinder(0.0062f, 0.004f, 6), new Vector3(0f, 0f, -0.017f), MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.7f, 0.52f, 0.2f)),
     ], "shell")));
 
+    private static readonly Lazy<Mesh> PistolMesh = new(() => Meshes.Faceted(Meshes.Merge(
+    [
+        MeshPart.At(Meshes.Cylinder(0.0055f, 0.019f, 6), Vector3.Zero, MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.88f, 0.7f, 0.32f)),
+    ], "pistol case")));
+
+    private static readonly Lazy<Mesh> HullMesh = new(() => Meshes.Faceted(Meshes.Merge(
+    [
+        MeshPart.At(Meshes.Cylinder(0.0105f, 0.05f, 8), new Vector3(0f, 0f, 0.006f), MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.75f, 0.12f, 0.1f)),
+        MeshPart.At(Meshes.Cylinder(0.011f, 0.014f, 8), new Vector3(0f, 0f, -0.021f), MathX.Euler(90f, 0f, 0f), Vector3.One, new Color(0.82f, 0.64f, 0.26f)),
+    ], "shotgun hull")));
+
     private static readonly Lazy<AudioClip[]> Tinkles = new(() => [Tinkle(0).ToClip("shell 1"), Tinkle(1).ToClip("shell 2"), Tinkle(2).ToClip("shell 3")]);
 
     public static Material Brass { get; } = new(Color.White, null, "brass");
 
-    public static Template Create() => new("Shell", root =>
+    public static Template Create() => Build("Shell", CaseMesh.Value, new Vector3(0.014f, 0.014f, 0.036f));
+
+    public static Template Pistol() => Build("Pistol case", PistolMesh.Value, new Vector3(0.013f, 0.013f, 0.02f));
+
+    public static Template Shotgun() => Build("Shotgun hull", HullMesh.Value, new Vector3(0.022f, 0.022f, 0.064f));
+
+    /// <summary>The shotgun hull's mesh, also the shell shown in the loading hand.</summary>
+    public static Mesh HullModel => HullMesh.Value;
+
+    private static Template Build(string name, Mesh mesh, Vector3 size) => new(name, root =>
     {
         root.Layer = Layers.Shell;
         MeshRenderer r = root.AddComponent<MeshRenderer>();
-        r.Mesh = CaseMesh.Value;
+        r.Mesh = mesh;
         r.Material = Brass;
         r.CastShadows = false;
         BoxCollider box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.014f, 0.014f, 0.036f);
+        box.Size = size;
         box.Bounciness = 0.35f;
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.Mass = 0.4f;

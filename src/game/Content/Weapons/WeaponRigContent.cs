@@ -17,11 +17,27 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// What the player template puts in its weapon holder, on its aiming object and on its grenade arm (which throws
 /// <see cref="GrenadeTemplate"/>s). The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s;
-/// weapon 3 is the fire bomb.
+/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s; then the other firearms, from
+/// the lightest to the heaviest, with the shield; the fire bomb last.
 /// </summary>
 public static class WeaponRigContent
 {
+    /// <summary>The ammunition pickup of each weapon with a magazine, by weapon number: a clip's worth, or two for the
+    /// smallest clips.</summary>
+    public static IReadOnlyList<(int Weapon, int Ammo)> AmmoPickups { get; } =
+    [
+        (0, RifleWeapon.ClipSize),
+        (1, 12),
+        (3, AkimboPistols.ClipSize),
+        (4, RevolverWeapon.ClipSize * 2),
+        (5, ShotgunWeapon.ClipSize),
+        (6, MachineGunWeapon.ClipSize / 2),
+        (7, MinigunWeapon.ClipSize / 2),
+        (8, SniperWeapon.ClipSize * 2),
+        (9, 4),
+        (10, ShieldWeapon.ClipSize),
+    ];
+
     /// <summary>Builds the weapons below <paramref name="holder"/> and returns them in weapon number order.</summary>
     public static Transform[] AddWeapons(Transform holder, WeaponRigContext rig)
     {
@@ -41,6 +57,14 @@ public static class WeaponRigContent
             RifleWeapon.Build(holder, rig),
             AddPlaceholder(holder, rig, "Weapon1 Pistol", 1, clipSize: 12, startReserve: 36),
             AddPlaceholder(holder, rig, "Weapon2 Knife", 2, clipSize: 0, startReserve: -1),
+            AkimboPistols.Build(holder, rig),
+            RevolverWeapon.Build(holder, rig),
+            ShotgunWeapon.Build(holder, rig),
+            MachineGunWeapon.Build(holder, rig),
+            MinigunWeapon.Build(holder, rig),
+            SniperWeapon.Build(holder, rig),
+            ThumperWeapon.Build(holder, rig),
+            ShieldWeapon.Build(holder, rig),
             FireBombWeapon.Build(holder, rig),
         ];
     }
