@@ -65,6 +65,16 @@ internal sealed class DeviceMap
         new(Of(KeyboardKey.C), Button("Crouch")),
         new(Of(KeyboardKey.Space), Button("Jump")),
         new(Of(KeyboardKey.E), Button("Action")),
+        new(Of(KeyboardKey.One), Button("Weapon1")),
+        new(Of(KeyboardKey.Two), Button("Weapon2")),
+        new(Of(KeyboardKey.Three), Button("Weapon3")),
+        new(Of(KeyboardKey.Four), Button("Weapon4")),
+        new(Of(KeyboardKey.Five), Button("Weapon5")),
+        new(Of(KeyboardKey.Six), Button("Weapon6")),
+        new(Of(KeyboardKey.Seven), Button("Weapon7")),
+        new(Of(KeyboardKey.Eight), Button("Weapon8")),
+        new(Of(KeyboardKey.Nine), Button("Weapon9")),
+        new(Of(KeyboardKey.Zero), Button("Weapon0")),
 
         // mouse
         new(new DeviceControl(ControlKind.MouseX, 0, 1f / MousePixelsPerUnit), Axis("Mouse X")),
