@@ -24,9 +24,10 @@ internal static class CommandLine
         var log = new Option<string?>("--log") { HelpName = "PATH", Description = "Also write the engine log to PATH." };
         var logLevel = new Option<string?>("--log-level") { HelpName = "info|warning|error", Description = "Least level of the log lines the console shows (default: warning; the --log file has every line)." };
         var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
+        var record = new Option<string?>("--record") { HelpName = "FILE", Description = "Window: write the session's inputs to FILE as an input script that --input replays." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads, record,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -91,6 +92,7 @@ internal static class CommandLine
             LogPath = parsed.GetValue(log),
             ConsoleLogLevel = consoleLevel,
             AdFill = adFill,
+            RecordPath = parsed.GetValue(record),
         };
 
         if (options.Frames is <= 0)
@@ -135,6 +137,11 @@ internal static class CommandLine
                 return Fail("--screenshot needs the window; drop --headless.");
             }
 
+            if (options.RecordPath != null)
+            {
+                return Fail("--record needs the window; drop --headless.");
+            }
+
             return HeadlessRunner.Run(options);
         }
 
@@ -173,6 +180,24 @@ internal static class CommandLine
             if (SamePath(log, settingsPath))
             {
                 return $"--log: '{log}' is the settings file; the log would overwrite the stored progress.";
+            }
+        }
+
+        if (options.RecordPath is { } recording)
+        {
+            if (string.IsNullOrWhiteSpace(recording) || recording.IndexOf('\0', StringComparison.Ordinal) >= 0 || FileChecks.KindOf(recording) is FileKind.Directory or FileKind.Special)
+            {
+                return $"--record: '{recording}' is not a file path.";
+            }
+
+            if (Path.GetDirectoryName(Path.GetFullPath(recording)) is { } recordDir && !Directory.Exists(recordDir))
+            {
+                return $"--record: the folder '{recordDir}' does not exist.";
+            }
+
+            if (SamePath(recording, settingsPath) || (options.LogPath != null && SamePath(recording, options.LogPath)) || (options.InputPath != null && SamePath(recording, options.InputPath)))
+            {
+                return $"--record: '{recording}' is already the settings, log or input file.";
             }
         }
 

@@ -40,4 +40,7 @@ internal sealed class RunOptions
 
     /// <summary>How the simulated ad networks answer requests (<c>--ads</c>).</summary>
     public Platform.AdFillProfile AdFill { get; init; } = Platform.AdFillProfile.Fill;
+
+    /// <summary>The window writes the session's inputs to this file as a replayable input script (<c>--record</c>).</summary>
+    public string? RecordPath { get; init; }
 }

@@ -49,6 +49,20 @@ internal sealed class DeviceMap
 
     public IReadOnlyList<DeviceBinding> Bindings => bindings;
 
+    /// <summary>The axes, buttons and keys the table feeds, and what the last <see cref="Apply"/> gave them (read by a
+    /// session recording).</summary>
+    public IReadOnlyList<string> AxisNames => axisNames;
+
+    public ReadOnlySpan<float> AxisValues => axisSums;
+
+    public IReadOnlyList<string> ButtonNames => buttonNames;
+
+    public ReadOnlySpan<bool> ButtonsHeld => buttonHeld;
+
+    public IReadOnlyList<Key> KeyTargets => keys;
+
+    public ReadOnlySpan<bool> KeysHeld => keyHeld;
+
     /// <summary>The game's controls: keyboard and mouse, and the first gamepad.</summary>
     public static IReadOnlyList<DeviceBinding> Default { get; } =
     [
@@ -175,7 +189,8 @@ internal sealed class DeviceMap
         for (int i = 0; i < axisNames.Length; i++)
         {
             float v = axisSums[i];
-            input.SetAxis(axisNames[i], UnboundedAxes.Contains(axisNames[i]) ? v : Math.Clamp(v, -1f, 1f));
+            axisSums[i] = UnboundedAxes.Contains(axisNames[i]) ? v : Math.Clamp(v, -1f, 1f);
+            input.SetAxis(axisNames[i], axisSums[i]);
         }
 
         for (int i = 0; i < buttonNames.Length; i++)
