@@ -75,6 +75,7 @@ internal static class WindowRunner
             double last = 0;
             float dt = 1f / 60f;
             bool lastDrawn = false;
+            int raylibShots = 0;
             while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
             {
                 HandleWindowKeys();
@@ -97,7 +98,7 @@ internal static class WindowRunner
                 frames++;
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);
-                Raylib.EndDrawing();
+                EndDrawing(ref raylibShots);
 
                 double now = clock.Elapsed.TotalSeconds;
                 dt = (float)(now - last);
@@ -162,6 +163,28 @@ internal static class WindowRunner
         string recording = Path.ChangeExtension(png, ".input");
         bool recorded = recorder != null && recorder.Save(recording, engine);
         return recorded ? $"Saved {png} and the recording so far" : $"Saved {png}";
+    }
+
+    /// <summary>
+    /// Presents the frame. Raylib itself saves "screenshotNNN.png" into the working folder when the input it reads at
+    /// the end of a frame has F12 pressed; that copy is removed, as the game keeps its own in the pictures folder.
+    /// </summary>
+    private static void EndDrawing(ref int raylibShots)
+    {
+        Raylib.EndDrawing();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string copy = Path.Combine(Directory.GetCurrentDirectory(), string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibShots:D3}.png"));
+            raylibShots++;
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Raylib's copy stays; the game's own screenshot is saved all the same.
+            }
+        }
     }
 
     private static void HandleWindowKeys()
