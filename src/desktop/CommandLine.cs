@@ -26,9 +26,10 @@ internal static class CommandLine
         var ads = new Option<string?>("--ads") { HelpName = "fill|none|flaky", Description = "How the simulated ad networks answer: every request fills (default), none does, or a seeded mix of fills and failures." };
         var creepers = new Option<string?>("--creepers") { HelpName = "N", Description = "Creepers in the Horde scene (default 60)." };
         var renderScale = new Option<string?>("--render-scale") { HelpName = "S", Description = "Fixed scale of the 3D picture, 0.25 to 1 (1: full resolution, no dynamic resolution)." };
+        var record = new Option<string?>("--record") { HelpName = "FILE", Description = "Window: write the session's inputs to FILE as an input script that --input replays." };
         var root = new RootCommand("Creeper Hunt, a first-person shooter.")
         {
-            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads, creepers, renderScale,
+            scene, headless, frames, seed, settings, input, screenshot, screenshotEvery, size, fullscreen, offline, online, log, logLevel, ads, creepers, renderScale, record,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -107,6 +108,7 @@ internal static class CommandLine
             AdFill = adFill,
             Creepers = creeperCount ?? 60,
             RenderScale = fixedScale,
+            RecordPath = parsed.GetValue(record),
         };
 
         if (options.Creepers is < 0 or > 5000)
@@ -156,6 +158,11 @@ internal static class CommandLine
                 return Fail("--screenshot needs the window; drop --headless.");
             }
 
+            if (options.RecordPath != null)
+            {
+                return Fail("--record needs the window; drop --headless.");
+            }
+
             return HeadlessRunner.Run(options);
         }
 
@@ -194,6 +201,24 @@ internal static class CommandLine
             if (SamePath(log, settingsPath))
             {
                 return $"--log: '{log}' is the settings file; the log would overwrite the stored progress.";
+            }
+        }
+
+        if (options.RecordPath is { } recording)
+        {
+            if (string.IsNullOrWhiteSpace(recording) || recording.IndexOf('\0', StringComparison.Ordinal) >= 0 || FileChecks.KindOf(recording) is FileKind.Directory or FileKind.Special)
+            {
+                return $"--record: '{recording}' is not a file path.";
+            }
+
+            if (Path.GetDirectoryName(Path.GetFullPath(recording)) is { } recordDir && !Directory.Exists(recordDir))
+            {
+                return $"--record: the folder '{recordDir}' does not exist.";
+            }
+
+            if (SamePath(recording, settingsPath) || (options.LogPath != null && SamePath(recording, options.LogPath)) || (options.InputPath != null && SamePath(recording, options.InputPath)))
+            {
+                return $"--record: '{recording}' is already the settings, log or input file.";
             }
         }
 

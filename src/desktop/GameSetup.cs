@@ -1,4 +1,5 @@
 using System.Globalization;
+using CreeperHunt.Desktop.Session;
 using CreeperHunt.Game.Scenes;
 using CreeperHunt.Platform;
 
@@ -17,28 +18,12 @@ internal static class GameSetup
     /// </summary>
     public static Engine? Create(RunOptions options, TextWriter? logCopy, TextWriter? logFile = null)
     {
-        var engine = new Engine(options.Seed);
-        AttachLogCopies(engine.Log, options.ConsoleLogLevel, logCopy, logFile);
-        engine.Settings = new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
-        if (options.Online is bool online)
-        {
-            engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        }
-
-        engine.Ads.Fill.Profile = options.AdFill;
-        if (options.Headless)
-        {
-            engine.Unattended = true; // nobody is there to close the level's briefing or an ad
-            engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds;
-        }
-
-        SceneCatalog.Register(engine.Scenes, options.Creepers);
-
+        RecordedSession? replay = null;
         if (options.InputPath != null)
         {
             try
             {
-                engine.Input.Source = InputScript.Load(options.InputPath);
+                replay = RecordedSession.Load(options.InputPath);
             }
             catch (FormatException e)
             {
@@ -47,7 +32,29 @@ internal static class GameSetup
             }
         }
 
-        int index = 0;
+        // A recorded session starts where it was recorded: its seed, its settings (held in memory, so that a replay
+        // leaves the player's file alone) and, unless --scene says otherwise, its scene.
+        SessionHeader? header = replay?.Header;
+        var engine = new Engine(header?.Seed ?? options.Seed);
+        AttachLogCopies(engine.Log, options.ConsoleLogLevel, logCopy, logFile);
+        engine.Settings = header?.ToSettings() ?? new StoredSettings(options.SettingsPath ?? StoredSettings.DefaultPath(), engine.Log);
+        if (options.Online is bool online)
+        {
+            engine.Devices.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+
+        engine.Ads.Fill.Profile = options.AdFill;
+        if (options.Headless && header == null)
+        {
+            // Nobody is there to close the level's briefing or an ad (a recording has the player's key and click).
+            engine.Unattended = true;
+            engine.Ads.Overlay.AutoCloseAfter = HeadlessAdSeconds;
+        }
+
+        SceneCatalog.Register(engine.Scenes, options.Creepers);
+
+        engine.Input.Source = replay;
+        int index = header?.Scene ?? 0;
         if (options.Scene != null)
         {
             index = int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : engine.Scenes.IndexOf(options.Scene);
@@ -56,6 +63,12 @@ internal static class GameSetup
                 CommandLine.Fail($"--scene: '{options.Scene}' is not a scene index or name (scenes: {string.Join(", ", Enumerable.Range(0, engine.Scenes.Count).Select(n => $"{n} {engine.Scenes.NameOf(n)}"))}).");
                 return null;
             }
+        }
+
+        if (index >= engine.Scenes.Count)
+        {
+            CommandLine.Fail($"--input: the recording starts in scene {index.ToString(CultureInfo.InvariantCulture)}, which this game does not have.");
+            return null;
         }
 
         engine.Scenes.LoadNow(index);

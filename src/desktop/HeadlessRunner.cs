@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CreeperHunt.Desktop.Session;
 
 namespace CreeperHunt.Desktop;
 
@@ -25,9 +26,13 @@ internal static class HeadlessRunner
 
         var clock = Stopwatch.StartNew();
         int frames = options.Frames ?? 0;
+        // A recorded session gives each frame its recorded duration, window size and focus; a plain run is 60 Hz.
+        var replay = engine.Input.Source as RecordedSession;
+        var focus = new FocusPause(engine);
         for (int i = 0; i < frames; i++)
         {
-            engine.Step(1f / 60f);
+            float dt = replay?.BeforeStep(engine, engine.Time.FrameCount + 1, focus) ?? 1f / 60f;
+            engine.Step(dt);
         }
 
         double seconds = clock.Elapsed.TotalSeconds;

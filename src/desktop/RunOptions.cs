@@ -46,4 +46,7 @@ internal sealed class RunOptions
 
     /// <summary>A fixed scale of the 3D picture (0.25 to 1); null lets a software rasteriser choose it frame by frame.</summary>
     public float? RenderScale { get; init; }
+
+    /// <summary>The window writes the session's inputs to this file as a replayable input script (<c>--record</c>).</summary>
+    public string? RecordPath { get; init; }
 }

@@ -48,7 +48,7 @@ internal sealed class Screenshots
     }
 
     /// <summary>Encodes the picture in memory and writes it with the runtime's file calls, so that a full disk or a missing folder is noticed and logged.</summary>
-    private void Save(string file)
+    public bool Save(string file)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
@@ -57,7 +57,7 @@ internal sealed class Screenshots
         if (png == null)
         {
             log.Error($"Could not save the screenshot '{file}': the picture could not be encoded.");
-            return;
+            return false;
         }
 
         try
@@ -65,10 +65,12 @@ internal sealed class Screenshots
             using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
             stream.Write(png);
             stream.Flush(flushToDisk: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save the screenshot '{file}': {e.Message}");
+            return false;
         }
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using CreeperHunt.Desktop.Audio;
 using CreeperHunt.Desktop.Input;
 using CreeperHunt.Desktop.Render;
+using CreeperHunt.Desktop.Session;
 using CreeperHunt.Platform;
 using Raylib_cs;
 
@@ -49,11 +50,19 @@ internal static class WindowRunner
         }
 
         var devices = new RaylibDevices();
-        var deviceInput = new DeviceInput(devices, new DeviceMap(DeviceMap.Default)) { FrameTime = () => engine.Time.FrameTime };
+        var map = new DeviceMap(DeviceMap.Default);
+        var deviceInput = new DeviceInput(devices, map) { FrameTime = () => engine.Time.FrameTime };
+        var replay = engine.Input.Source as RecordedSession; // a replayed --input script replaces the devices
+        SessionRecorder? recorder = null;
         if (engine.Input.Source == null)
         {
-            engine.Input.Source = deviceInput; // a replayed --input script replaces the devices
+            // Every played session is recorded in memory: --record writes it at the end, F12 writes it so far.
+            recorder = new SessionRecorder(deviceInput, map, devices, SessionHeader.Of(engine, options.Seed));
+            engine.Input.Source = recorder;
         }
+
+        var focus = new FocusPause(engine);
+        var notice = new NoticeLayer();
 
         int frames = 0;
         double seconds;
@@ -67,22 +76,30 @@ internal static class WindowRunner
             double last = 0;
             float dt = 1f / 60f;
             bool lastDrawn = false;
+            int raylibShots = 0;
             while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
             {
                 HandleWindowKeys();
                 var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 deviceInput.WindowSize = size;
                 renderer.BeforeStep(size);
+                dt = FrameSeconds(engine, replay, recorder, focus, dt, size);
                 engine.Step(dt);
                 cursor.Apply();
                 sound.Update();
 
                 Raylib.BeginDrawing();
                 renderer.Draw(dt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    notice.Show(SaveShotAndRecording(engine, shots, recorder), clock.Elapsed.TotalSeconds);
+                }
+
+                notice.Draw(clock.Elapsed.TotalSeconds);
                 frames++;
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);
-                Raylib.EndDrawing();
+                EndDrawing(ref raylibShots);
                 if (frames == 1)
                 {
                     firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -104,10 +121,75 @@ internal static class WindowRunner
             }
         }
 
+        SessionEnd.Close(engine, recorder, options.RecordPath);
         Raylib.CloseWindow();
         double fps = seconds > 0 ? frames / seconds : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} first_frame_ms={firstFrameMs:0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
         return engine.FaultCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The duration the next frame steps with: a replay's recorded one; else the measured one as the recording keeps
+    /// it. The window's focus (or the replay's) holds or releases the focus pause first.
+    /// </summary>
+    private static float FrameSeconds(Engine engine, RecordedSession? replay, SessionRecorder? recorder, FocusPause focus, float measured, Vector2 size)
+    {
+        int next = engine.Time.FrameCount + 1;
+        if (replay != null)
+        {
+            return replay.BeforeStep(engine, next, focus);
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        focus.Update(focused);
+        return recorder?.BeforeStep(next, measured, size, focused) ?? measured;
+    }
+
+    /// <summary>F12: the frame just drawn goes to the pictures folder, the recording so far beside it; returns the notice.</summary>
+    private static string SaveShotAndRecording(Engine engine, Screenshots shots, SessionRecorder? recorder)
+    {
+        string folder = PicturesFolder.Find();
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"Could not create the pictures folder '{folder}': {e.Message}");
+            return "Screenshot not saved: the pictures folder cannot be created";
+        }
+
+        string png = PicturesFolder.NewShotPath(folder, DateTime.Now);
+        if (!shots.Save(png))
+        {
+            return "Screenshot not saved (see the log)";
+        }
+
+        string recording = Path.ChangeExtension(png, ".input");
+        bool recorded = recorder != null && recorder.Save(recording, engine);
+        return recorded ? $"Saved {png} and the recording so far" : $"Saved {png}";
+    }
+
+    /// <summary>
+    /// Presents the frame. Raylib itself saves "screenshotNNN.png" into the working folder when the input it reads at
+    /// the end of a frame has F12 pressed; that copy is removed, as the game keeps its own in the pictures folder.
+    /// </summary>
+    private static void EndDrawing(ref int raylibShots)
+    {
+        Raylib.EndDrawing();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string copy = Path.Combine(Directory.GetCurrentDirectory(), string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibShots:D3}.png"));
+            raylibShots++;
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Raylib's copy stays; the game's own screenshot is saved all the same.
+            }
+        }
     }
 
     private static void HandleWindowKeys()

@@ -64,6 +64,7 @@ internal readonly record struct DeviceControl(ControlKind Kind, int Code, float 
         KeyboardKey.LeftShift => "Left Shift",
         KeyboardKey.RightShift => "Right Shift",
         KeyboardKey.KpEnter => "Keypad Enter",
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)key - (int)KeyboardKey.Zero).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
 

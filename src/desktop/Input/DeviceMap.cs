@@ -49,6 +49,20 @@ internal sealed class DeviceMap
 
     public IReadOnlyList<DeviceBinding> Bindings => bindings;
 
+    /// <summary>The axes, buttons and keys the table feeds, and what the last <see cref="Apply"/> gave them (read by a
+    /// session recording).</summary>
+    public IReadOnlyList<string> AxisNames => axisNames;
+
+    public ReadOnlySpan<float> AxisValues => axisSums;
+
+    public IReadOnlyList<string> ButtonNames => buttonNames;
+
+    public ReadOnlySpan<bool> ButtonsHeld => buttonHeld;
+
+    public IReadOnlyList<Key> KeyTargets => keys;
+
+    public ReadOnlySpan<bool> KeysHeld => keyHeld;
+
     /// <summary>The game's controls: keyboard and mouse, and the first gamepad.</summary>
     public static IReadOnlyList<DeviceBinding> Default { get; } =
     [
@@ -65,6 +79,16 @@ internal sealed class DeviceMap
         new(Of(KeyboardKey.C), Button("Crouch")),
         new(Of(KeyboardKey.Space), Button("Jump")),
         new(Of(KeyboardKey.E), Button("Action")),
+        new(Of(KeyboardKey.One), Button("Weapon1")),
+        new(Of(KeyboardKey.Two), Button("Weapon2")),
+        new(Of(KeyboardKey.Three), Button("Weapon3")),
+        new(Of(KeyboardKey.Four), Button("Weapon4")),
+        new(Of(KeyboardKey.Five), Button("Weapon5")),
+        new(Of(KeyboardKey.Six), Button("Weapon6")),
+        new(Of(KeyboardKey.Seven), Button("Weapon7")),
+        new(Of(KeyboardKey.Eight), Button("Weapon8")),
+        new(Of(KeyboardKey.Nine), Button("Weapon9")),
+        new(Of(KeyboardKey.Zero), Button("Weapon0")),
 
         // mouse
         new(new DeviceControl(ControlKind.MouseX, 0, 1f / MousePixelsPerUnit), Axis("Mouse X")),
@@ -176,7 +200,8 @@ internal sealed class DeviceMap
         for (int i = 0; i < axisNames.Length; i++)
         {
             float v = axisSums[i];
-            input.SetAxis(axisNames[i], UnboundedAxes.Contains(axisNames[i]) ? v : Math.Clamp(v, -1f, 1f));
+            axisSums[i] = UnboundedAxes.Contains(axisNames[i]) ? v : Math.Clamp(v, -1f, 1f);
+            input.SetAxis(axisNames[i], axisSums[i]);
         }
 
         for (int i = 0; i < buttonNames.Length; i++)

@@ -137,6 +137,10 @@ public class weaponselector : Behaviour, IWeaponInventory
         {
             Switch(PreviousOwned());
         }
+        else if (open && !hideweapons && PressedSlotKey() is int slot)
+        {
+            SelectSlot(slot);
+        }
 
         // oldhideweapons catches up only when a routine carries out the request, so every frame of its wait starts
         // one more; only the first that still finds the request standing acts.
@@ -261,6 +265,39 @@ public class weaponselector : Behaviour, IWeaponInventory
             chosenMagazine = Weapons[target].SceneObject.GetComponentInChildren<IMagazine>(includeInactive: true);
             StartRoutine(selectWeapon(currentWeapon));
         }
+    }
+
+    /// <summary>The buttons that pick a weapon by number: "Weapon1" the first … "Weapon9" the ninth, "Weapon0" the
+    /// tenth (the keys 1–9 and 0).</summary>
+    public static IReadOnlyList<string> SlotButtons { get; } =
+        ["Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7", "Weapon8", "Weapon9", "Weapon0"];
+
+    /// <summary>Picks a weapon by number through the ordinary switch (interval, hand-over, sound). Refused, returning
+    /// false, while switching is closed (too soon after the last switch, while reloading or climbing) or when the
+    /// number names no owned weapon; picking the weapon in hand does nothing and leaves the interval alone.</summary>
+    public bool SelectSlot(int index)
+    {
+        bool open = Time.Now > nextselect && canswitch && !hideweapons;
+        if (!open || index < 0 || index >= Weapons.Length || !HaveWeapons[index] || index == currentWeapon)
+        {
+            return false;
+        }
+
+        Switch(index);
+        return true;
+    }
+
+    private int? PressedSlotKey()
+    {
+        for (int i = 0; i < SlotButtons.Count && i < Weapons.Length; i++)
+        {
+            if (Input.GetButtonDown(SlotButtons[i]))
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     private int NextOwned()
