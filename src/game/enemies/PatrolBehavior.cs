@@ -7,6 +7,8 @@ namespace CreeperHunt.Game.Enemies;
 /// <summary>
 /// Walks the monster around a circuit of patrol points, pausing at each with an idle clip, and keeps its feet on
 /// the active terrain. A point counts as reached within 5 m, measured in 3D after the move and before the snap.
+/// With a kinematic body the object takes each step at once and the body travels after it at the next physics step,
+/// so the body is not placed anew in the physics world each frame.
 /// </summary>
 public class PatrolBehavior : Behaviour
 {
@@ -38,11 +40,18 @@ public class PatrolBehavior : Behaviour
     public int patrolPointIndex;
     public float timeToWaitBeforeNextMove;
 
+    /// <summary>A standing monster nearer the surface than this is on it: the snap leaves it where it is, so a body at
+    /// rest is not moved again every frame by the rounding of its last step.</summary>
+    private const float SnapTolerance = 1e-4f;
+
+    private Rigidbody? body;
+
     protected override void OnFirstFrame()
     {
         patrolBehaviorState = PatrolBehaviorState.MovingToNextPatrolPoint;
         patrolPointIndex = 0;
         timeToWaitBeforeNextMove = -1f;
+        body = GetComponent<Rigidbody>();
         PlayRandomWalkAnimation();
     }
 
@@ -67,9 +76,14 @@ public class PatrolBehavior : Behaviour
             return;
         }
 
-        // The triangles' height, not the smoothed one: the triangles are what the collider and the eye see.
+        // The triangles' height, not the smoothed one: the triangles are what the collider and the eye see. A walking
+        // step is already on the surface (see Walk); this puts a standing or newly placed monster there.
         Vector3 p = Transform.Position;
-        Transform.Position = new Vector3(p.X, terrain.SampleSurfaceHeight(p.X, p.Z), p.Z);
+        float ground = terrain.SampleSurfaceHeight(p.X, p.Z);
+        if (MathF.Abs(p.Y - ground) > SnapTolerance)
+        {
+            Place(new Vector3(p.X, ground, p.Z), Transform.Rotation);
+        }
     }
 
     public Vector3 GetCurrentDestination() => patrolPoints[patrolPointIndex].Position;
@@ -91,14 +105,7 @@ public class PatrolBehavior : Behaviour
         }
 
         Vector3 destination = GetCurrentDestination();
-        Vector3 toPoint = destination - Transform.Position;
-        if (toPoint != Vector3.Zero)
-        {
-            Transform.Forward = toPoint;
-        }
-
-        Transform.Position += Transform.Forward * patrolWalkSpeed * Time.FrameTime;
-        if (Vector3.Distance(Transform.Position, destination) < ArrivalDistance)
+        if (Walk(destination))
         {
             timeToWaitBeforeNextMove = Random.Range(delayAtPatrolPointMin, delayAtPatrolPointMax);
             patrolBehaviorState = PatrolBehaviorState.WaitingForNextMove;
@@ -114,6 +121,51 @@ public class PatrolBehavior : Behaviour
             ChooseNextDestination();
             patrolBehaviorState = PatrolBehaviorState.MovingToNextPatrolPoint;
             PlayRandomWalkAnimation();
+        }
+    }
+
+    /// <summary>
+    /// One step toward <paramref name="destination"/>: faces it, moves by the walk speed along the new forward axis,
+    /// and puts the step on the terrain's surface; true when the step, before the snap, ends within
+    /// <see cref="ArrivalDistance"/> of it.
+    /// </summary>
+    private bool Walk(Vector3 destination)
+    {
+        Vector3 from = Transform.Position;
+        Quaternion heading = Transform.Rotation;
+        Vector3 toPoint = destination - from;
+        if (toPoint != Vector3.Zero)
+        {
+            heading = MathX.LookRotation(toPoint);
+        }
+
+        Vector3 next = from + (Vector3.Transform(MathX.Forward, heading) * patrolWalkSpeed * Time.FrameTime);
+        bool arrived = Vector3.Distance(next, destination) < ArrivalDistance;
+        if (Engine.Physics.ActiveTerrain is { } terrain)
+        {
+            next.Y = terrain.SampleSurfaceHeight(next.X, next.Z);
+        }
+
+        Place(next, heading);
+        return arrived;
+    }
+
+    /// <summary>
+    /// The object takes the pose now; its body, if it has one, travels there at the next physics step. The body's
+    /// frozen rotation only keeps the crowd and the props from spinning it, which a kinematic body never is, so the
+    /// walk frees it to turn with the monster.
+    /// </summary>
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        if (body is { IsLive: true } rb)
+        {
+            rb.Constraints &= ~RigidbodyConstraints.FreezeRotation;
+            rb.MoveKinematic(position, rotation);
+        }
+        else
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
         }
     }
 

@@ -305,6 +305,26 @@ public sealed class Rigidbody : Component
         World?.MarkPending(this);
     }
 
+    /// <summary>
+    /// Puts the object at a pose at once, for the rest of the frame and the renderer, while a live kinematic body
+    /// travels there at the next physics step (pushing what is in the way) instead of being placed anew in the
+    /// physics world. A body whose rotation is frozen keeps its rotation in the simulation, and the step writes that
+    /// back. On a dynamic body, or one not in a physics world, it is a plain transform write (a teleport).
+    /// </summary>
+    public void MoveKinematic(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (!isKinematic || Link is not { } link)
+        {
+            return;
+        }
+
+        MovePosition(position);
+        MoveRotation(rotation);
+        link.SyncedVersion = Transform.Version;
+    }
+
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);

@@ -53,6 +53,48 @@ public class PatrolTests
     }
 
     [Fact]
+    public void The_walk_through_the_body_keeps_the_path_of_a_walk_without_one()
+    {
+        // The same circuit over a slope, once with the creeper's kinematic body and once without it: the body's
+        // travel at each physics step must not shorten, turn or lift the path the frames see.
+        var heights = new float[,] { { 0f, 3f }, { 1f, 5f } };
+        Vector3[] circuit = [new(6f, 0f, 30f), new(30f, 0f, 28f), new(28f, 0f, 4f)];
+        List<Vector3> Walk(bool withBody)
+        {
+            SceneObject? c = null;
+            EnemyWorld w = EnemyWorld.Create(FarAway, (s, p) =>
+            {
+                s.CreateObject("Ground").AddComponent<Terrain>().Data = TerrainData.FromHeightMap(heights, 40f, 40f, 1f);
+                c = EnemyWorld.SpawnCreeper(s, p, new Vector3(4f, 0f, 4f), circuit);
+                if (!withBody)
+                {
+                    s.Engine.Destroy(c.GetComponent<Rigidbody>());
+                }
+            });
+            var path = new List<Vector3>();
+            for (int frame = 0; frame < 60 * 40; frame++)
+            {
+                w.Step();
+                path.Add(c!.Transform.Position);
+            }
+
+            Assert.Equal(withBody, c!.GetComponent<Rigidbody>() != null);
+            return path;
+        }
+
+        List<Vector3> moved = Walk(withBody: true);
+        List<Vector3> placed = Walk(withBody: false);
+        float furthest = 0f;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            furthest = MathF.Max(furthest, Vector3.Distance(moved[i], placed[i]));
+        }
+
+        Assert.True(furthest < 0.01f, $"the paths part by {furthest} m");
+        Assert.True(Vector3.Distance(moved[0], moved[^1]) > 10f, "the creeper walks its circuit");
+    }
+
+    [Fact]
     public void With_a_single_point_the_monster_keeps_pausing_there()
     {
         var point = new Vector3(0f, 0f, 3f); // nearer than 5 m: the first leg ends in its first step

@@ -133,6 +133,37 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_move_of_the_object_shows_at_once_and_the_body_travels_after_it_instead_of_jumping()
+    {
+        Engine engine = NewEngine();
+        Ground(engine);
+        SceneObject pusher = Box(engine, "Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One);
+        var kinematic = pusher.AddComponent<Rigidbody>();
+        kinematic.IsKinematic = true;
+        SceneObject crate = DynamicBox(engine, "Crate", new Vector3(0f, 0.5f, 0f));
+        Run(engine, 0.5f);
+        Quaternion turned = MathX.Euler(0f, 30f, 0f);
+        for (int i = 0; i < 50; i++)
+        {
+            Vector3 from = kinematic.JBody!.Position.ToV();
+            Vector3 target = pusher.Transform.Position + new Vector3(0.05f, 0f, 0f);
+            kinematic.MoveKinematic(target, turned);
+            Assert.Equal(target, pusher.Transform.Position);
+            Assert.True(Quaternion.Dot(turned, pusher.Transform.Rotation) > 0.99999f);
+
+            // A query before the step syncs the moved transforms: this body is not placed anew there.
+            engine.Physics.SyncTransforms();
+            Assert.Equal(from, kinematic.JBody.Position.ToV());
+            engine.Step(Frame);
+        }
+
+        Assert.Equal(0.5f, pusher.Transform.Position.X, 2);
+        Assert.Equal(0.5f, kinematic.JBody!.Position.ToV().X, 2);
+        Assert.True(Quaternion.Dot(turned, pusher.Transform.Rotation) > 0.9999f, "the body turned with its object");
+        Assert.True(crate.Transform.Position.X > 1.2f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void Constraints_freeze_axes_and_limit_moves()
     {
         Engine engine = NewEngine();
