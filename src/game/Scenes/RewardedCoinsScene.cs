@@ -58,48 +58,48 @@ public static class RewardedCoinsScene
     {
         SceneObject box = UiKit.Group(canvas, "Balance", UiPlace.At(UiPlace.Top, 0, 100, 420, 70));
         UiKit.Panel(box, "Back", UiPlace.Fill(), UiPalette.Panel, UiTextures.Panel);
-        UiKit.Picture(box, "Coin", UiPlace.At(UiPlace.Left, 46, 0, 54, 54), CoinArt.Texture);
-        UiKit.Label(box, "Caption", "COINS", UiPlace.At(UiPlace.Left, 150, 0, 120, 50), 28, UiPalette.TextMuted, TextAnchor.MiddleCenter, FontStyle.Bold);
-        UiKit.Label(box, CoinTextName, "0", UiPlace.At(UiPlace.Right, -90, 0, 170, 56), 44, UiPalette.Gold, TextAnchor.MiddleRight, FontStyle.Bold);
+        UiKit.Picture(box, "Coin", UiPlace.At(UiPlace.Left, 30, 0, 54, 54), CoinArt.Texture);
+        UiKit.Label(box, "Caption", "COINS", UiPlace.At(UiPlace.Left, 100, 0, 120, 50), 28, UiPalette.TextMuted, TextAnchor.MiddleCenter, FontStyle.Bold);
+        UiKit.Label(box, CoinTextName, "0", UiPlace.At(UiPlace.Right, -30, 0, 170, 56), 44, UiPalette.Gold, TextAnchor.MiddleRight, FontStyle.Bold);
     }
 
     private static void WatchPanel(SceneObject canvas, Scene scene, SceneObject rewarded)
     {
         RewardButtons buttons = scene.CreateObject("RewardButtons").AddComponent<RewardButtons>();
         buttons.rewarded = rewarded;
-        SceneObject panel = UiKit.Group(canvas, "WatchPanel", UiPlace.At(UiPlace.Left, 330, 40, 560, 470));
+        SceneObject panel = UiKit.Group(canvas, "WatchPanel", UiPlace.At(UiPlace.Left, 40, 30, 600, 450));
         UiKit.Panel(panel, "Back", UiPlace.Fill(), UiPalette.Panel, UiTextures.Panel);
-        UiKit.Label(panel, "Title", "WATCH A VIDEO · +10 COINS", UiPlace.At(UiPlace.Top, 0, 14, 520, 36), 24, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
+        UiKit.Label(panel, "Title", "WATCH A VIDEO · +10 COINS", UiPlace.At(UiPlace.Top, 0, 14, 560, 36), 24, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         for (int i = 0; i < Networks.Length; i++)
         {
             (string network, string caption, string status) = Networks[i];
-            float y = 62 + (i * 64);
-            UiKit.Button(panel, network + "Button", caption, UiPlace.At(UiPlace.TopLeft, 160, y + 26, 280, 52), UiPalette.Secondary, buttons, nameof(RewardButtons.Watch), network, size: 20);
-            UiKit.Label(panel, status, "", UiPlace.At(UiPlace.TopLeft, 420, y + 26, 230, 52), 20, UiPalette.Accent, TextAnchor.MiddleLeft, FontStyle.Bold);
+            float y = 60 + (i * 62);
+            UiKit.Button(panel, network + "Button", caption, UiPlace.At(UiPlace.TopLeft, 24, y, 300, 52), UiPalette.Secondary, buttons, nameof(RewardButtons.Watch), network, size: 20);
+            UiKit.Label(panel, status, "", UiPlace.At(UiPlace.TopLeft, 344, y, 240, 52), 20, UiPalette.Accent, TextAnchor.MiddleLeft, FontStyle.Bold);
         }
 
-        float last = 62 + (Networks.Length * 64) + 14;
-        UiKit.Button(panel, "AnyVideoButton", "WATCH ANY VIDEO", UiPlace.At(UiPlace.TopLeft, 160, last + 26, 280, 56), new Color(0.62f, 0.48f, 0.12f), buttons, nameof(RewardButtons.WatchAny), size: 22);
-        UiKit.Label(panel, TavroRewardedAdScript.StatusOneClick, "", UiPlace.At(UiPlace.TopLeft, 420, last + 26, 230, 56), 20, UiPalette.Accent, TextAnchor.MiddleLeft, FontStyle.Bold);
+        float last = 60 + (Networks.Length * 62) + 10;
+        UiKit.Button(panel, "AnyVideoButton", "WATCH ANY VIDEO", UiPlace.At(UiPlace.TopLeft, 24, last, 300, 56), new Color(0.62f, 0.48f, 0.12f), buttons, nameof(RewardButtons.WatchAny), size: 22);
+        UiKit.Label(panel, TavroRewardedAdScript.StatusOneClick, "", UiPlace.At(UiPlace.TopLeft, 344, last, 240, 56), 20, UiPalette.Accent, TextAnchor.MiddleLeft, FontStyle.Bold);
     }
 
     private static void ShopPanel(SceneObject canvas, Scene scene, TavroRewardedAdScript coins)
     {
         CoinShop shop = scene.CreateObject("CoinShop").AddComponent<CoinShop>();
         shop.coins = coins;
-        SceneObject panel = UiKit.Group(canvas, "ShopPanel", UiPlace.At(UiPlace.Right, -330, 40, 560, 470));
+        SceneObject panel = UiKit.Group(canvas, "ShopPanel", UiPlace.At(UiPlace.Right, -40, 30, 560, 450));
         UiKit.Panel(panel, "Back", UiPlace.Fill(), UiPalette.Panel, UiTextures.Panel);
         UiKit.Label(panel, "Title", "SHOP · FOR THE NEXT LEVEL", UiPlace.At(UiPlace.Top, 0, 14, 520, 36), 24, UiPalette.Text, TextAnchor.MiddleCenter, FontStyle.Bold);
         for (int i = 0; i < ShopStock.Items.Count; i++)
         {
             ShopItem item = ShopStock.Items[i];
-            float y = 70 + (i * 80);
-            UiKit.Button(panel, "Buy " + item.Id, item.Caption, UiPlace.At(UiPlace.TopLeft, 170, y + 30, 300, 60), UiPalette.Primary, shop, nameof(CoinShop.Buy), item.Id, size: 24);
-            UiKit.Picture(panel, "Price coin " + item.Id, UiPlace.At(UiPlace.TopLeft, 360, y + 30, 32, 32), CoinArt.Texture);
-            UiKit.Label(panel, "Price " + item.Id, item.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiPlace.At(UiPlace.TopLeft, 430, y + 30, 80, 40), 28, UiPalette.Gold, TextAnchor.MiddleLeft, FontStyle.Bold);
+            float y = 64 + (i * 78);
+            UiKit.Button(panel, "Buy " + item.Id, item.Caption, UiPlace.At(UiPlace.TopLeft, 24, y, 300, 60), UiPalette.Primary, shop, nameof(CoinShop.Buy), item.Id, size: 24);
+            UiKit.Picture(panel, "Price coin " + item.Id, UiPlace.At(UiPlace.TopLeft, 350, y + 14, 32, 32), CoinArt.Texture);
+            UiKit.Label(panel, "Price " + item.Id, item.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiPlace.At(UiPlace.TopLeft, 392, y + 10, 100, 40), 28, UiPalette.Gold, TextAnchor.MiddleLeft, FontStyle.Bold);
         }
 
-        shop.message = UiKit.Label(panel, "ShopMessage", "Spend your coins on supplies.", UiPlace.At(UiPlace.Bottom, 0, -90, 520, 60), 18, UiPalette.Text);
-        shop.waiting = UiKit.Label(panel, "ShopWaiting", "", UiPlace.At(UiPlace.Bottom, 0, -36, 520, 40), 18, UiPalette.Accent, TextAnchor.MiddleCenter, FontStyle.Bold);
+        shop.message = UiKit.Label(panel, "ShopMessage", "Spend your coins on supplies.", UiPlace.At(UiPlace.Bottom, 0, -60, 520, 50), 18, UiPalette.Text);
+        shop.waiting = UiKit.Label(panel, "ShopWaiting", "", UiPlace.At(UiPlace.Bottom, 0, -14, 520, 36), 18, UiPalette.Accent, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 }

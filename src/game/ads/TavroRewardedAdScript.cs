@@ -51,6 +51,7 @@ public class TavroRewardedAdScript : Behaviour, ITavroAdsListener
         UpdateCoins();
         RegisterListener();
         Sim.Tavro.Initialize(gameId, testMode);
+        AskAboutPlacement();
     }
 
     protected override void OnDestroy()
@@ -135,6 +136,9 @@ public class TavroRewardedAdScript : Behaviour, ITavroAdsListener
 
         CoinPurse.CreateIfMissing(Settings, DB_Key, IsRewardedValueInt, StartingCoins);
     }
+
+    /// <summary>Tavro Ads fetches a placement once it is asked about, so the video is ready by the first press.</summary>
+    private void AskAboutPlacement() => _ = Sim.Tavro.IsReady(myPlacementId);
 
     private void RegisterListener()
     {
