@@ -15,4 +15,5 @@ public static class SceneName
     public const string Playground = "Playground";
     public const string Bench = "Bench";
     public const string Demo = "Demo";
+    public const string AdTest = "AdTest";
 }

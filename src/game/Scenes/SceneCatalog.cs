@@ -23,6 +23,7 @@ public static class SceneCatalog
         Add(scenes, SceneName.Playground, PlaygroundScene.Build, SceneIndex.Playground);
         scenes.Add(SceneName.Bench, BenchScene.Build);
         scenes.Add(SceneName.Demo, DemoScene.Build);
+        Add(scenes, SceneName.AdTest, AdTestScene.Build, SceneIndex.AdTest);
     }
 
     /// <summary>A new engine with the game's scene list.</summary>
