@@ -39,7 +39,7 @@ public static class RewardedCoinsScene
         Balance(canvas);
         WatchPanel(canvas, scene, coins.SceneObject);
         ShopPanel(canvas, scene, coins);
-        UiKit.Button(canvas, "BackButton", "BACK TO MENU", UiPlace.At(UiPlace.Bottom, 0, -24, 320, 60), UiPalette.Primary, coins, nameof(TavroRewardedAdScript.OpenMenuScene), SceneIndex.MainMenu, size: 26);
+        UiKit.Button(canvas, "BackButton", "BACK TO MENU", UiPlace.At(UiPlace.TopLeft, 30, 26, 260, 56), UiPalette.Primary, coins, nameof(TavroRewardedAdScript.OpenMenuScene), SceneIndex.MainMenu, size: 26);
     }
 
     private static TavroRewardedAdScript RewardedBehaviours(Scene scene)
