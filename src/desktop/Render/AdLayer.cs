@@ -71,7 +71,35 @@ internal sealed class AdLayer : IScreenLayer
         painter.RoundedFill(cta, new PColor(0.98f, 0.82f, 0.22f), 0.5f);
         painter.Text(ad.CallToAction, cta, 28f * u, true, TextAnchor.MiddleCenter, false, new PColor(0.12f, 0.08f, 0.02f));
         Tag(new PRect(18f * u, 18f * u, 250f * u, 30f * u), $"AD · {shown.Network} (simulated)", 18f * u);
+        if (shown.IsRewarded)
+        {
+            DrawRewardedControls(overlay, screen, u);
+            return;
+        }
+
         DrawClose(overlay, screen, u);
+    }
+
+    /// <summary>A rewarded video: a progress line and "Reward in N s" with Skip while it plays, then the close button.</summary>
+    private void DrawRewardedControls(AdOverlay overlay, Vector2 screen, float u)
+    {
+        float played = overlay.VideoLength <= 0f ? 1f : Math.Clamp(overlay.Current!.Elapsed / overlay.VideoLength, 0f, 1f);
+        painter.Fill(new PRect(0f, screen.Y - (8f * u), screen.X, 8f * u), Shade);
+        painter.Fill(new PRect(0f, screen.Y - (8f * u), screen.X * played, 8f * u), new PColor(0.98f, 0.82f, 0.22f));
+        if (!overlay.CanSkip)
+        {
+            Tag(new PRect(screen.X * 0.62f, 18f * u, 220f * u, 30f * u), "Reward earned", 18f * u);
+            DrawClose(overlay, screen, u);
+            return;
+        }
+
+        string left = overlay.SecondsToClose.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Tag(new PRect(screen.X * 0.56f, 18f * u, 230f * u, 30f * u), $"Reward in {left} s", 18f * u);
+        (float fx, float fy, float fw, float fh) = AdOverlay.SkipButton;
+        var r = new PRect(fx * screen.X, fy * screen.Y, fw * screen.X, fh * screen.Y);
+        painter.RoundedFill(r, Shade, 0.4f);
+        painter.Outline(r, White, 1.5f * u);
+        painter.Text("SKIP >>", r, 24f * u, true, TextAnchor.MiddleCenter, false, White);
     }
 
     private void DrawClose(AdOverlay overlay, Vector2 screen, float u)

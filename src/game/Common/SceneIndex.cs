@@ -16,4 +16,5 @@ public static class SceneIndex
     public const int ZombieArena = 7;
     public const int LevelPages = 8;
     public const int Playground = 9;
+    public const int AdTest = 13;
 }

@@ -16,4 +16,5 @@ public static class SceneName
     public const string Bench = "Bench";
     public const string Demo = "Demo";
     public const string Horde = "Horde";
+    public const string AdTest = "AdTest";
 }

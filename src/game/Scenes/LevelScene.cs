@@ -135,6 +135,11 @@ public static class LevelScene
         WorldGuard guard = scene.CreateObject("WorldGuard").AddComponent<WorldGuard>();
         guard.player = player.Transform;
         guard.terrain = scene.Objects.First(o => o.Name == "Terrain").GetComponent<Terrain>();
+
+        StartingSupplies supplies = scene.CreateObject("StartingSupplies").AddComponent<StartingSupplies>();
+        supplies.player = player;
+        supplies.label = UiKit.Label(hud.GUICanvas, "SuppliesText", "", UiPlace.At(UiPlace.Top, 0, 96, 900, 40), 26, UiPalette.Gold, TextAnchor.MiddleCenter, FontStyle.Bold);
+        supplies.label.SceneObject.SetActive(false);
         yield return 1f;
     }
 }

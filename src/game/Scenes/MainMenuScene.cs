@@ -39,6 +39,7 @@ public static class MainMenuScene
             "Creeper Hunt keeps your progress on this computer only. Between levels it shows ads from its partners; " +
             "they may use an advertising identifier to choose them. Accept to continue. You can read this again from the menu.",
             UiPlace.At(UiPlace.Top, 0, 100, 620, 180), UiPalette.BodySize, UiPalette.Text, TextAnchor.UpperCenter);
+        UiKit.Button(box.SceneObject, "AdTestButton", "AD TEST", UiPlace.At(UiPlace.BottomLeft, 24, -36, 150, 46), UiPalette.Secondary, size: 18).OpensScene(SceneName.AdTest);
         UiKit.Button(box.SceneObject, "AcceptButton", "ACCEPT", UiPlace.At(UiPlace.Bottom, 0, -30, 300, 66), UiPalette.Primary, menu, nameof(Menu.privacyDoneBtn), size: 30);
 
         menu.privacyCanvas = privacy;

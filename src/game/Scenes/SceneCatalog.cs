@@ -26,6 +26,7 @@ public static class SceneCatalog
         scenes.Add(SceneName.Bench, BenchScene.Build);
         scenes.Add(SceneName.Demo, DemoScene.Build);
         scenes.Add(SceneName.Horde, scene => HordeScene.Build(scene, hordeCreepers));
+        Add(scenes, SceneName.AdTest, AdTestScene.Build, SceneIndex.AdTest);
     }
 
     /// <summary>A new engine with the game's scene list.</summary>

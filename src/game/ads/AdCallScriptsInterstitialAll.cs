@@ -414,12 +414,18 @@ public class AdCallScriptsInterstitialAll : Behaviour
 
     public void PlayAd() => PlayAdColony();
 
-    /// <summary>Shows the loading panel and starts its loading routine for the scene of that name.</summary>
+    /// <summary>Shows the loading panel and starts its loading routine for the scene of that name. A press while the
+    /// panel is up (a load already running) is ignored: a second routine would drive the same panel and load twice.</summary>
     public void OpenNextSceneAsync(string LevelName)
     {
         if (loadingBarPanel == null)
         {
             Log.Error("AdCallScriptsInterstitialAll has no loadingBarPanel.");
+            return;
+        }
+
+        if (loadingBarPanel.ActiveSelf)
+        {
             return;
         }
 

@@ -64,7 +64,9 @@ public sealed class AdColonyAdView
 
 /// <summary>
 /// Simulated AdColony: app-wide events. Every subscriber gets every interstitial AdColony delivers, whichever zone it
-/// was requested for, and every banner; delivered interstitials expire after <see cref="ExpiresAfter"/> seconds.
+/// was requested for, and every banner; delivered interstitials expire after <see cref="ExpiresAfter"/> seconds. An ad
+/// requested with options is a rewarded video: when it leaves the screen the reward event names its zone and says
+/// whether it was watched to the end.
 /// </summary>
 public sealed class AdColonySim : SimulatedAdNetwork
 {
@@ -91,6 +93,14 @@ public sealed class AdColonySim : SimulatedAdNetwork
     public event Action<AdColonyAdView>? OnAdViewLoaded;
 
     public event Action<AdColonyAdView>? OnAdViewFailedToLoad;
+
+    /// <summary>The currency and amount a rewarded video's reward event names.</summary>
+    public string RewardCurrency { get; set; } = "coins";
+
+    public int RewardAmount { get; set; } = 10;
+
+    /// <summary>How many handlers are subscribed to the reward event (each hears every reward).</summary>
+    public int RewardHandlerCount => OnRewardGranted?.GetInvocationList().Length ?? 0;
 
     /// <summary>Seconds after delivery at which an interstitial expires.</summary>
     public float ExpiresAfter { get; set; } = 300f;
@@ -167,12 +177,13 @@ public sealed class AdColonySim : SimulatedAdNetwork
         }
 
         AdFormat format = ad.Options == null ? AdFormat.Interstitial : AdFormat.Rewarded;
-        Sim.Overlay.Open(AdNetwork.AdColony, format, ad.ZoneId, () =>
+        Sim.Overlay.Open(AdNetwork.AdColony, format, ad.ZoneId, end =>
         {
             Post(0f, $"interstitial closed ({ad.ZoneId})", () => OnClosed?.Invoke(ad));
             if (format == AdFormat.Rewarded)
             {
-                Post(0f, $"reward granted ({ad.ZoneId})", () => OnRewardGranted?.Invoke(ad.ZoneId, true, "coins", 1));
+                bool success = end == AdViewEnd.Completed;
+                Post(0f, $"reward granted ({ad.ZoneId}): {(success ? "success" : "no success")}", () => OnRewardGranted?.Invoke(ad.ZoneId, success, RewardCurrency, RewardAmount));
             }
         });
         Post(0f, $"interstitial opened ({ad.ZoneId})", () => OnOpened?.Invoke(ad));

@@ -2,7 +2,8 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Simulated AdMob: per-object events. Each interstitial and banner object raises its own loaded, failed to load,
-/// opening and closed events; a loaded banner shows until it is hidden.
+/// opening and closed events; a loaded banner shows until it is hidden. A rewarded ad object adds failed to show and
+/// user earned reward.
 /// </summary>
 public sealed class AdMobSim : SimulatedAdNetwork
 {
@@ -15,6 +16,7 @@ public sealed class AdMobSim : SimulatedAdNetwork
 
     private readonly List<AdMobInterstitial> interstitials = new();
     private readonly List<AdMobBanner> banners = new();
+    private readonly List<AdMobRewardedAd> rewarded = new();
 
     internal AdMobSim(AdSimulation sim)
         : base(sim, AdNetwork.AdMob)
@@ -53,6 +55,17 @@ public sealed class AdMobSim : SimulatedAdNetwork
         Count(nameof(CreateInterstitial));
         var ad = new AdMobInterstitial(this, unitId);
         interstitials.Add(ad);
+        return ad;
+    }
+
+    /// <summary>Every rewarded ad object created.</summary>
+    public IReadOnlyList<AdMobRewardedAd> RewardedAds => rewarded;
+
+    public AdMobRewardedAd CreateRewardedAd(string unitId)
+    {
+        Count(nameof(CreateRewardedAd));
+        var ad = new AdMobRewardedAd(this, unitId);
+        rewarded.Add(ad);
         return ad;
     }
 
@@ -153,7 +166,7 @@ public sealed class AdMobInterstitial
             return;
         }
 
-        network.Simulation.Overlay.Open(AdNetwork.AdMob, AdFormat.Interstitial, UnitId, Closed);
+        network.Simulation.Overlay.Open(AdNetwork.AdMob, AdFormat.Interstitial, UnitId, _ => Closed());
         network.Event(0f, $"interstitial opening ({UnitId})", () =>
         {
             if (State != AdState.Destroyed)

@@ -23,8 +23,10 @@ public interface ITavroAdsListener
 /// <summary>
 /// Simulated Tavro Ads: placements whose readiness changes over time. After initialising, a placement asked about
 /// fetches an ad and becomes ready when it arrives; after a show it fetches the next one; one that found nothing
-/// tries again after <see cref="RetrySeconds"/>. Readiness is a plain yes/no asked at any time. One banner, shown
-/// for a placement at a position and hidden without being destroyed.
+/// tries again after <see cref="RetrySeconds"/>. Readiness is a plain yes/no asked at any time. Every placement but
+/// the default one plays as a rewarded video: its finish result is finished when watched to the end, skipped when
+/// the player skipped it, failed when it could not play. One banner, shown for a placement at a position and hidden
+/// without being destroyed.
 /// </summary>
 public sealed class TavroAdsSim : SimulatedAdNetwork
 {
@@ -57,6 +59,16 @@ public sealed class TavroAdsSim : SimulatedAdNetwork
         Count(nameof(AddListener));
         listeners.Add(listener);
     }
+
+    /// <summary>Takes a listener off; it hears nothing more (also from events already queued).</summary>
+    public void RemoveListener(ITavroAdsListener listener)
+    {
+        Count(nameof(RemoveListener));
+        listeners.Remove(listener);
+    }
+
+    /// <summary>How many listeners are registered.</summary>
+    public int ListenerCount => listeners.Count;
 
     public void Initialize(string gameId, bool testMode)
     {
@@ -99,9 +111,10 @@ public sealed class TavroAdsSim : SimulatedAdNetwork
         }
 
         AdFormat format = placementId == DefaultPlacement ? AdFormat.Interstitial : AdFormat.Rewarded;
-        Sim.Overlay.Open(AdNetwork.Tavro, format, placementId, () =>
+        Sim.Overlay.Open(AdNetwork.Tavro, format, placementId, end =>
         {
-            Post(0f, $"finished ({placementId}): finished", () => Each(l => l.OnTavroAdsDidFinish(placementId, TavroShowResult.Finished)));
+            TavroShowResult result = end == AdViewEnd.Skipped ? TavroShowResult.Skipped : TavroShowResult.Finished;
+            Post(0f, $"finished ({placementId}): {result.ToString().ToLowerInvariant()}", () => Each(l => l.OnTavroAdsDidFinish(placementId, result)));
             Fetch(p);
         });
         Post(0f, $"started ({placementId})", () => Each(l => l.OnTavroAdsDidStart(placementId)));
@@ -198,7 +211,10 @@ public sealed class TavroAdsSim : SimulatedAdNetwork
     {
         foreach (ITavroAdsListener l in listeners.ToArray())
         {
-            call(l);
+            if (listeners.Contains(l))
+            {
+                call(l);
+            }
         }
     }
 

@@ -7,8 +7,9 @@ namespace CreeperHunt.Platform;
 
 /// <summary>
 /// Stored settings: typed int, float and string values by key, held in memory until <see cref="Save"/>
-/// writes them to one JSON file by atomic replace. Reading a key as another type than it was stored with
-/// gives the default; a missing key reads as 0 or "".
+/// writes them to one JSON file by atomic replace. An int read as a float, or a float read as an int (rounded down,
+/// held within the int range), gives the stored number converted, so a value written in one number type is never
+/// lost to a reader of the other; a string read as a number, or a missing key, gives the default.
 /// </summary>
 /// <remarks>
 /// The file is trusted with nothing: anything but a regular file of at most <see cref="FileChecks.MaxReadBytes"/>
@@ -107,9 +108,32 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out object? v) ? v switch
+    {
+        int i => i,
+        float f => FloatAsInt(f, defaultValue),
+        _ => defaultValue,
+    } : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out object? v) ? v switch
+    {
+        float f => f,
+        int i => i,
+        _ => defaultValue,
+    } : defaultValue;
+
+    /// <summary>A stored float as an int: rounded down (a reader never gains a fraction it was not given), held
+    /// within the int range; not-a-number gives the default.</summary>
+    private static int FloatAsInt(float f, int defaultValue)
+    {
+        if (float.IsNaN(f))
+        {
+            return defaultValue;
+        }
+
+        double down = Math.Floor((double)f);
+        return down >= int.MaxValue ? int.MaxValue : down <= int.MinValue ? int.MinValue : (int)down;
+    }
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 

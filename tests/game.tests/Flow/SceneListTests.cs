@@ -29,6 +29,7 @@ public sealed class SceneListTests : IDisposable
     [InlineData("Level1")]
     [InlineData("ZombieArena")]
     [InlineData("LevelPages")]
+    [InlineData("AdTest")]
     public void EveryFlowSceneRunsWithoutErrors(string name)
     {
         GamePlay.ResetLevelState();

@@ -25,10 +25,11 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(3, back.GetInt("creeper"));
         Assert.Equal(2.5f, back.GetFloat("coins"));
         Assert.Equal("true", back.GetString("Privacy"));
-        // Reading a key as another type gives the default; missing keys read 0 or "".
+        // A string read as a number, or a number as a string, gives the default (an int read as a float converts:
+        // StoredNumberConversionTests); missing keys read 0 or "".
         Assert.Equal(0, back.GetInt("Privacy"));
         Assert.Equal("", back.GetString("creeper"));
-        Assert.Equal(0f, back.GetFloat("creeper"));
+        Assert.Equal(3f, back.GetFloat("creeper"));
         Assert.Equal(0, back.GetInt("missing"));
         Assert.Equal("", back.GetString("missing"));
         Assert.True(back.HasKey("coins"));
