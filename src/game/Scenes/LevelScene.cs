@@ -96,6 +96,8 @@ public static class LevelScene
             scene.Instantiate(PickupTemplates.Weapon(1), terrain.Ground(p), Quaternion.Identity);
         }
 
+        ToolPickups.Place(scene, plan, terrain.Ground, rig.Selector);
+
         for (int i = 0; i < plan.ClipSpots.Count; i++)
         {
             Template clip = i % 2 == 0 ? PickupTemplates.Clip(0, 30) : PickupTemplates.Clip(1, 12);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CreeperHunt.Game.Content.Pickups;
+using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Platform;
 
@@ -155,6 +156,13 @@ public static class PlaygroundScene
         scene.Instantiate(PickupTemplates.GrenadeOne(), new Vector3(3f, 0f, -24f), Quaternion.Identity);
         scene.Instantiate(PickupTemplates.GrenadeOne(), new Vector3(5f, 0f, -24f), Quaternion.Identity);
         scene.Instantiate(PickupTemplates.FireBombs(2), new Vector3(7f, 0f, -24f), Quaternion.Identity);
+
+        // The hand-held tools, all carried here from the start; their pickups are laid out to try.
+        int[] tools = [HandToolWeapons.KnifeNumber, HandToolWeapons.BatNumber, HandToolWeapons.LampNumber, HandToolWeapons.SawNumber];
+        for (int i = 0; i < tools.Length; i++)
+        {
+            scene.Instantiate(PickupTemplates.Weapon(tools[i]), new Vector3(9f + (2f * i), 0f, -24f), Quaternion.Identity);
+        }
     }
 
     private static PlayerRig BuildPlayer(Scene scene)
