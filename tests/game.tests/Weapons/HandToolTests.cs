@@ -320,6 +320,22 @@ public class HandToolTests
     }
 
     [Fact]
+    public void In_level_3_the_selector_skips_the_tools_not_yet_found_and_the_lamps_pickup_hands_it_over()
+    {
+        Engine level = Game.Scenes.SceneCatalog.CreateEngine(seed: 3);
+        level.Scenes.LoadNow("Level3");
+        level.Run(150);
+        weaponselector selector = level.FindWithTag("Player")!.GetComponent<weaponselector>()!;
+        Assert.True(selector.HaveWeapons[HandToolWeapons.KnifeNumber]);
+        Assert.All(HandToolWeapons.FoundInLevels, tool => Assert.False(selector.HaveWeapons[tool]));
+
+        SceneObject lampPickup = level.Scenes.Active.Objects.First(o => o.GetComponent<Game.Pickups.TriggerWeapon>()?.weaponNumber == HandToolWeapons.LampNumber);
+        level.FindWithTag("Player")!.GetComponent<CharacterController>()!.Transform.Position = lampPickup.Transform.Position + new Vector3(0f, 0.1f, 0f);
+        level.Run(10);
+        Assert.True(selector.HaveWeapons[HandToolWeapons.LampNumber]);
+    }
+
+    [Fact]
     public void The_levels_hide_each_tool_to_be_found_with_the_lamp_in_level_3_and_the_player_starts_without_them()
     {
         LevelPlan[] plans = [LevelPlans.Level1(), LevelPlans.Level2(), LevelPlans.Level3()];
@@ -328,6 +344,7 @@ public class HandToolTests
 
         PlayerFixture f = PlayerFixture.Create();
         ToolPickups.Place(f.Engine.Scenes.Active, plans[2], p => new Vector3(p.X, 0f, p.Y), f.Rig.Selector);
+        f.Run(2);
         Assert.True(f.Rig.Selector.HaveWeapons[HandToolWeapons.KnifeNumber]);
         Assert.All(HandToolWeapons.FoundInLevels, tool => Assert.False(f.Rig.Selector.HaveWeapons[tool]));
         Assert.Equal(plans[2].ToolSpots.Count, f.Engine.Scenes.Active.Objects.Count(o => o.Name == "WeaponPickup"));

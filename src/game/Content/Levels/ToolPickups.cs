@@ -19,13 +19,8 @@ public static class ToolPickups
         ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(ground);
         ArgumentNullException.ThrowIfNull(selector);
-        foreach (int weapon in HandToolWeapons.FoundInLevels)
-        {
-            if (weapon < selector.HaveWeapons.Length)
-            {
-                selector.HaveWeapons[weapon] = false;
-            }
-        }
+        // The selector marks every weapon as carried when it is created, which may come after this call.
+        selector.SceneObject.AddComponent<ToolsToFind>().Weapons = [.. HandToolWeapons.FoundInLevels];
 
         foreach (ToolSpot spot in plan.ToolSpots)
         {
