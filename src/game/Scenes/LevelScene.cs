@@ -97,6 +97,8 @@ public static class LevelScene
             scene.Instantiate(PickupTemplates.Weapon(1), terrain.Ground(p), Quaternion.Identity);
         }
 
+        ToolPickups.Place(scene, plan, terrain.Ground, rig.Selector);
+
         // Each clip spot holds three ammunition pickups a metre apart, going round every weapon with a magazine.
         IReadOnlyList<(int Weapon, int Ammo)> ammo = WeaponRigContent.AmmoPickups;
         for (int i = 0; i < plan.ClipSpots.Count; i++)

@@ -163,6 +163,13 @@ public static class PlaygroundScene
             (int weapon, int amount) = WeaponRigContent.AmmoPickups[i];
             scene.Instantiate(PickupTemplates.Clip(weapon, amount), new Vector3(-7f + (2f * i), 0f, -27f), Quaternion.Identity);
         }
+
+        // The hand-held tools, all carried here from the start; their pickups are laid out to try.
+        int[] tools = [HandToolWeapons.KnifeNumber, HandToolWeapons.BatNumber, HandToolWeapons.LampNumber, HandToolWeapons.SawNumber];
+        for (int i = 0; i < tools.Length; i++)
+        {
+            scene.Instantiate(PickupTemplates.Weapon(tools[i]), new Vector3(9f + (2f * i), 0f, -24f), Quaternion.Identity);
+        }
     }
 
     private static PlayerRig BuildPlayer(Scene scene)

@@ -43,6 +43,7 @@ public class LevelPlanTests
         points.AddRange(plan.CreeperCircuits.SelectMany((c, i) => c.Select(p => ($"creeper {i}", p))));
         points.AddRange(plan.HealthSpots.Select(p => ("health", p)));
         points.AddRange(plan.WeaponSpots.Select(p => ("weapon", p)));
+        points.AddRange(plan.ToolSpots.Select(t => ($"tool {t.Weapon}", t.At)));
         points.AddRange(plan.ClipSpots.Select(p => ("clip", p)));
         points.AddRange(plan.GrenadeSpots.Select(p => ("grenade", p)));
         points.AddRange(plan.CrateSpots.Select(p => ("crate", p)));

@@ -46,6 +46,9 @@ public sealed class LevelPlan
 
     public List<Vector2> WeaponSpots { get; } = new();
 
+    /// <summary>The hand-held tools to be found on the level, each at its spot.</summary>
+    public List<ToolSpot> ToolSpots { get; } = new();
+
     public List<Vector2> ClipSpots { get; } = new();
 
     public List<Vector2> GrenadeSpots { get; } = new();

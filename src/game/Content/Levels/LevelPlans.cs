@@ -1,5 +1,6 @@
 using System.Numerics;
 using CreeperHunt.Game.Common;
+using CreeperHunt.Game.Content.Weapons;
 
 namespace CreeperHunt.Game.Content.Levels;
 
@@ -54,6 +55,7 @@ public static class LevelPlans
         plan.HealthSpots.AddRange([P(-5, 21), P(46, -18), P(-46, 28), P(10, 58), P(20, 0)]);
         plan.Lookouts.Add(new LookoutSpot(P(-10, -30), 90f));
         plan.WeaponSpots.AddRange([P(5, -36)]);
+        plan.ToolSpots.AddRange([new ToolSpot(HandToolWeapons.BatNumber, P(-3, -60))]);
         plan.ClipSpots.AddRange([P(-4, -52), P(10, 20), P(52, -32), P(-30, 36)]);
         plan.GrenadeSpots.AddRange([P(4, 38), P(-34, -14)]);
         plan.CrateSpots.AddRange([P(-6, 10), P(-6, 8.8f), P(21.5f, 18), P(21.8f, 19.3f), P(36, 2), P(-38, 16)]);
@@ -111,6 +113,7 @@ public static class LevelPlans
         plan.HealthSpots.AddRange([P(-18, -14), P(19, 21), P(27, -36), P(-16, 56), P(-2, 30), P(0, 0), P(40, 30)]);
         plan.Lookouts.Add(new LookoutSpot(P(-2, -55), -90f));
         plan.WeaponSpots.AddRange([P(-9, -50)]);
+        plan.ToolSpots.AddRange([new ToolSpot(HandToolWeapons.SawNumber, P(-9, -62)), new ToolSpot(HandToolWeapons.BatNumber, P(10, -17))]);
         plan.ClipSpots.AddRange([P(-6, -60), P(2, -20), P(-20, 2), P(10, 40), P(40, 4), P(-40, 40)]);
         plan.GrenadeSpots.AddRange([P(-2, -30), P(14, 62), P(-30, -20)]);
         plan.CrateSpots.AddRange([P(-18, -22), P(-18, -20.8f), P(-16.8f, -21.4f), P(18, 30), P(35, -36), P(-14, 48), P(5, 8)]);
@@ -170,6 +173,9 @@ public static class LevelPlans
         plan.HealthSpots.AddRange([P(-1, -30), P(-10, 30), P(20, 4), P(-56, 4), P(58, -24), P(8, 66), P(-24, -4), P(26, 30), P(-30, 40), P(40, -40), P(-4, 0)]);
         plan.Lookouts.Add(new LookoutSpot(P(-8, -55), 90f));
         plan.WeaponSpots.AddRange([P(4, -56)]);
+
+        // The lamp lies a few steps ahead of the start: the night is dark.
+        plan.ToolSpots.AddRange([new ToolSpot(HandToolWeapons.LampNumber, P(-2, -66)), new ToolSpot(HandToolWeapons.SawNumber, P(-18, -12))]);
         plan.ClipSpots.AddRange([P(-3, -46), P(-18, -4), P(4, 30), P(32, 24), P(26, -20), P(-40, -6), P(4, 56)]);
         plan.GrenadeSpots.AddRange([P(3, -62), P(-12, 22), P(36, 14), P(56, -28)]);
         plan.CrateSpots.AddRange([P(-8, 22), P(-9, 21), P(26, 24), P(18, -4), P(19.2f, -4), P(-58, 12), P(56, -14)]);

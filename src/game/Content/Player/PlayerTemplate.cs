@@ -115,6 +115,7 @@ public static class PlayerTemplate
 
         weaponselector selector = root.AddComponent<weaponselector>();
         selector.Weapons = weapons;
+        selector.WeaponsAmmo = WeaponRigContent.StartingReserves(weapons);
         selector.switchsound = PlayerSounds.Switch;
         selector.myaudioSource = hurtSource;
         selector.ammotext = hud?.AmmoText;

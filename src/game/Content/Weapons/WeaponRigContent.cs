@@ -17,8 +17,9 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// What the player template puts in its weapon holder, on its aiming object and on its grenade arm (which throws
 /// <see cref="GrenadeTemplate"/>s). The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
-/// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s; then the other firearms, from
-/// the lightest to the heaviest, with the shield; the fire bomb last.
+/// the rifle; the pistol after it is a <see cref="PlaceholderWeapon"/>; weapon 2 is the knife; then the other firearms,
+/// from the lightest to the heaviest, with the shield; then the fire bomb, and the baseball bat, the hand lamp and the
+/// chainsaw after it (<see cref="HandToolWeapons"/>).
 /// </summary>
 public static class WeaponRigContent
 {
@@ -47,6 +48,7 @@ public static class WeaponRigContent
         physics.IgnoreLayerCollision(Layers.Shell, Layers.Player);
         physics.IgnoreLayerCollision(Layers.Shell, Layers.Shell);
         physics.IgnoreLayerCollision(Layers.Projectile, Layers.Player);
+        physics.IgnoreLayerCollision(Layers.Weapon, Layers.Player); // the chainsaw's zone never cuts its holder
         if (rig.GrenadeArm != null)
         {
             EquipGrenadeArm(rig.GrenadeArm);
@@ -56,7 +58,7 @@ public static class WeaponRigContent
         [
             RifleWeapon.Build(holder, rig),
             AddPlaceholder(holder, rig, "Weapon1 Pistol", 1, clipSize: 12, startReserve: 36),
-            AddPlaceholder(holder, rig, "Weapon2 Knife", 2, clipSize: 0, startReserve: -1),
+            HandToolWeapons.BuildKnife(holder, rig),
             AkimboPistols.Build(holder, rig),
             RevolverWeapon.Build(holder, rig),
             ShotgunWeapon.Build(holder, rig),
@@ -66,7 +68,30 @@ public static class WeaponRigContent
             ThumperWeapon.Build(holder, rig),
             ShieldWeapon.Build(holder, rig),
             FireBombWeapon.Build(holder, rig),
+            HandToolWeapons.BuildBat(holder, rig),
+            HandToolWeapons.BuildLamp(holder, rig),
+            HandToolWeapons.BuildSaw(holder, rig),
         ];
+    }
+
+    /// <summary>
+    /// The selector's starting reserve record for <paramref name="weapons"/>: zero for every slot but the hand lamp's,
+    /// which is -1 so that the lamp in hand shows no ammunition text. (The other tools mark their own slots when first
+    /// readied; presetting theirs as well would add up to -2.)
+    /// </summary>
+    public static int[] StartingReserves(Transform[] weapons)
+    {
+        ArgumentNullException.ThrowIfNull(weapons);
+        int[] reserves = new int[weapons.Length];
+        for (int i = 0; i < weapons.Length; i++)
+        {
+            if (weapons[i].SceneObject.GetComponent<flashlight>() != null)
+            {
+                reserves[i] = -1;
+            }
+        }
+
+        return reserves;
     }
 
     /// <summary>
