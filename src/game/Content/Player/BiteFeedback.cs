@@ -79,18 +79,19 @@ public sealed class BiteFeedback : Behaviour
         FadeGlows();
     }
 
-    /// <summary>The side of the view that <paramref name="toBiter"/> lies on, both flattened to the ground: ahead
-    /// within 45 degrees either way, behind past 135, else right or left.</summary>
-    public static BiteSide SideOf(Vector3 viewForward, Vector3 toBiter)
+    /// <summary>The side of the view that <paramref name="toBiter"/> lies on, flattened to the ground: ahead within
+    /// 45 degrees either way, behind past 135, else toward <paramref name="viewRight"/> or away from it.</summary>
+    public static BiteSide SideOf(Vector3 viewForward, Vector3 viewRight, Vector3 toBiter)
     {
-        float heading = MathF.Atan2(viewForward.X, viewForward.Z);
-        float bearing = MathF.Atan2(toBiter.X, toBiter.Z);
-        float turn = MathX.DeltaAngle(heading * MathX.Rad2Deg, bearing * MathX.Rad2Deg);
-        return MathF.Abs(turn) switch
+        var ahead = new Vector2(viewForward.X, viewForward.Z);
+        var right = new Vector2(viewRight.X, viewRight.Z);
+        var to = new Vector2(toBiter.X, toBiter.Z);
+        float angle = MathF.Atan2(Vector2.Dot(to, right) / Math.Max(right.Length(), 1e-6f), Vector2.Dot(to, ahead) / Math.Max(ahead.Length(), 1e-6f)) * MathX.Rad2Deg;
+        return MathF.Abs(angle) switch
         {
             <= 45f => BiteSide.Front,
             >= 135f => BiteSide.Behind,
-            _ => turn > 0f ? BiteSide.Right : BiteSide.Left,
+            _ => angle > 0f ? BiteSide.Right : BiteSide.Left,
         };
     }
 
@@ -122,7 +123,7 @@ public sealed class BiteFeedback : Behaviour
             return;
         }
 
-        BiteSide side = SideOf(view.Forward, biter.Value - view.Position);
+        BiteSide side = SideOf(view.Forward, view.Right, biter.Value - view.Position);
         LastSide = side;
         glowLeft[(int)side] = GlowTime;
     }
