@@ -5,7 +5,7 @@ namespace CreeperHunt.Game.Common;
 /// <summary>
 /// What the pickups lying in a level have in common: at the first frame each finds the player's inventory (the
 /// player is found by name when the scene sets none), and when the player touches it, it gives its contents, says
-/// what it gave on the player's pickup line (which sounds it; without one, the inventory's switch sound does) and goes.
+/// what it gave on the player's pickup line (which adds its chime to the inventory's switch sound) and goes.
 /// </summary>
 public static class PlayerPickup
 {
@@ -25,20 +25,13 @@ public static class PlayerPickup
         return other.CompareTag(PlayerObject.Tag);
     }
 
-    /// <summary>After the contents are given: the line and its sound, and the pickup is removed.</summary>
+    /// <summary>After the contents are given: the switch sound, the pickup line, and the pickup is removed.</summary>
     public static void Collected(Behaviour pickup, IWeaponInventory inventory, string line)
     {
         ArgumentNullException.ThrowIfNull(pickup);
         ArgumentNullException.ThrowIfNull(inventory);
-        IPickupNotice? notice = (inventory as Component)?.GetComponent<IPickupNotice>();
-        if (notice != null)
-        {
-            notice.Announce(line, sounded: false);
-        }
-        else
-        {
-            inventory.PlaySwitchSound();
-        }
+        inventory.PlaySwitchSound();
+        (inventory as Component)?.GetComponent<IPickupNotice>()?.Announce(line, sounded: false);
 
         pickup.Destroy(pickup.SceneObject);
     }
