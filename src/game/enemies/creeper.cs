@@ -10,7 +10,7 @@ namespace CreeperHunt.Game.Enemies;
 /// which hits land, and at zero plays its death clip, switches the patrol, activation and chase off, leaves blood,
 /// leaves the minimap and counts one kill. The body stays in the scene as a corpse.
 /// </summary>
-public class creeper : Behaviour
+public class creeper : Behaviour, IShotTarget
 {
     /// <summary>
     /// Every movement clip of every monster model, stopped at death; a name a model lacks is ignored.
@@ -69,6 +69,9 @@ public class creeper : Behaviour
 
         isDead = true;
     }
+
+    /// <summary>True once the hit points are gone: the hit that takes the last of them is the kill.</summary>
+    public bool Down => hitpoints <= 0f;
 
     /// <summary>
     /// Takes a hit: a hurt sound when no hurt sound is playing and the creeper is not yet below 0, then the loss.

@@ -27,7 +27,7 @@ public class TriggerClip : Behaviour
         if (PlayerPickup.TouchedByPlayer(other) && Require(inventory))
         {
             inventory.PickAmmo(weaponNumber, ammo);
-            PlayerPickup.Collected(this, inventory);
+            PlayerPickup.Collected(this, inventory, PlayerPickup.AmmoLine(inventory.Weapons[weaponNumber].Name, ammo));
         }
     }
 }

@@ -26,7 +26,7 @@ public class TriggerWeapon : Behaviour
         if (PlayerPickup.TouchedByPlayer(other) && Require(inventory))
         {
             inventory.HaveWeapons[weaponNumber] = true;
-            PlayerPickup.Collected(this, inventory);
+            PlayerPickup.Collected(this, inventory, $"Picked up the {PlayerPickup.WeaponWords(inventory.Weapons[weaponNumber].Name)}");
         }
     }
 }

@@ -24,7 +24,7 @@ public class grenadepickup : Behaviour
         if (PlayerPickup.TouchedByPlayer(other) && Require(inventory))
         {
             inventory.grenade += 1;
-            PlayerPickup.Collected(this, inventory);
+            PlayerPickup.Collected(this, inventory, "+1 grenade");
         }
     }
 }

@@ -20,7 +20,11 @@ public class HealthTrigger : Behaviour
     {
         if (other.SceneObject.CompareTag(PlayerObject.Tag))
         {
+            float before = GamePlay.playerHealth;
             Heal();
+            int gained = (int)MathF.Round(GamePlay.playerHealth - before);
+            // The pickup's own chime is its sound; the line only says what it gave.
+            other.SceneObject.GetComponent<IPickupNotice>()?.Announce(gained > 0 ? $"+{gained} health" : "Health full", sounded: true);
         }
 
         Consume(other);

@@ -39,6 +39,9 @@ public class raycastfire : Behaviour
     public Template? impactmelee;
     public Template? impactnodecal;
 
+    /// <summary>Told of every shot or blow that lands on a live target (the crosshair's hit marker); may be unset.</summary>
+    public IShotFeedback? feedback;
+
     /// <summary>Reach of a melee blow, whatever the weapon in hand.</summary>
     private const float MeleeRange = 3f;
     private const float MeleeSpread = 0.1f;
@@ -62,7 +65,7 @@ public class raycastfire : Behaviour
             return;
         }
 
-        SceneObject target = Strike(hit, forward * force, damage);
+        SceneObject target = StrikeAndReport(hit, forward * force, damage);
         if (!ImpactFor(target.Tag, out Template? impact))
         {
             return; // a tag outside the surface table leaves no mark
@@ -79,7 +82,7 @@ public class raycastfire : Behaviour
             return;
         }
 
-        SceneObject target = Strike(hit, forward * MeleeForce, MeleeDamage);
+        SceneObject target = StrikeAndReport(hit, forward * MeleeForce, MeleeDamage);
         bool flesh = target.Tag == "flesh";
         PlaceImpact(flesh ? impactblood : impactmelee, hit, target, parentToTarget: !flesh);
     }
@@ -113,6 +116,20 @@ public class raycastfire : Behaviour
         float b = Random.Range(-spread, spread);
         Vector3 direction = forward + (a * up) + (b * right);
         return Engine.Physics.Raycast(t.Position, direction, out hit, length, mask);
+    }
+
+    /// <summary>Strikes, and tells the feedback when the strike landed on a live target and whether it was the kill.</summary>
+    private SceneObject StrikeAndReport(RaycastHit hit, Vector3 push, float amount)
+    {
+        IShotTarget? live = hit.SceneObject.GetComponentInParent<IShotTarget>();
+        bool wasUp = live is { Down: false };
+        SceneObject target = Strike(hit, push, amount);
+        if (wasUp)
+        {
+            feedback?.ShotLanded(kill: live!.Down);
+        }
+
+        return target;
     }
 
     /// <summary>Pushes the body that was hit and sends the damage up from the hit object; returns that object.</summary>

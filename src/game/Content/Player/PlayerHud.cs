@@ -4,12 +4,22 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Content.Player;
 
 /// <summary>
-/// The player's part of the HUD: the ammunition text and the grenade count in the bottom right, the crosshair in the
-/// middle, and the full-screen pain overlay (hidden by the player controller at its first frame). Build it on its own
-/// canvas or inside a level screen's canvas, then hand it to <see cref="PlayerTemplate.Create"/>.
+/// The player's part of the HUD: the ammunition text and the grenade count with its icon in the bottom right, the
+/// crosshair in the middle with the hit marker over it, the full-screen pain overlay (hidden by the player controller
+/// at its first frame), a glow at the screen edge a bite came from, and the pickup line above the ammunition. Build it
+/// on its own canvas or inside a level screen's canvas, then hand it to <see cref="PlayerTemplate.Create"/>.
 /// </summary>
 public sealed record PlayerHud(SceneObject Root, Text AmmoText, Text GrenadeText, SceneObject Crosshair, RawImage PainFlash)
 {
+    /// <summary>The cross over the crosshair that flashes when a shot lands (<see cref="Player.HitMarker"/>).</summary>
+    public required RawImage HitMark { get; init; }
+
+    /// <summary>The edge glows of the bite hint, in the order of <see cref="BiteSide"/>.</summary>
+    public required IReadOnlyList<RawImage> BiteGlows { get; init; }
+
+    /// <summary>The line that says what a pickup gave (<see cref="PickupLine"/>).</summary>
+    public required Text PickupText { get; init; }
+
     private static readonly Color HudWhite = new(0.95f, 0.95f, 0.90f);
     private static readonly Color GrenadeGreen = new(0.55f, 0.70f, 0.35f);
 
@@ -42,15 +52,39 @@ public sealed record PlayerHud(SceneObject Root, Text AmmoText, Text GrenadeText
         Text ammo = AddText(scene, root.Transform, "AmmoText", new Vector2(-40f, -36f), new Vector2(260f, 48f), 34);
         Text grenades = AddText(scene, root.Transform, "GrenadeText", new Vector2(-40f, -88f), new Vector2(120f, 40f), 28);
 
+        Text pickup = AddText(scene, root.Transform, "PickupText", new Vector2(-40f, -140f), new Vector2(420f, 40f), 26);
+        pickup.Color = HudWhite with { A = 0f };
+
         SceneObject icon = scene.CreateObject("GrenadeIcon", root.Transform);
-        Image iconImage = icon.AddComponent<Image>();
-        iconImage.Texture = Textures.Spot(32, "grenade icon");
+        RawImage iconImage = icon.AddComponent<RawImage>();
+        iconImage.Texture = HudIcons.Grenade;
         iconImage.Color = GrenadeGreen;
         iconImage.RaycastTarget = false;
-        iconImage.Rect.SetAnchored(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-168f, -92f), new Vector2(30f, 30f));
+        // Left of the count's digits, which sit at the right of the 120-pixel text box.
+        iconImage.Rect.SetAnchored(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-118f, -90f), new Vector2(36f, 36f));
 
         SceneObject crosshair = BuildCrosshair(scene, root.Transform);
-        return new PlayerHud(root, ammo, grenades, crosshair, painImage);
+        RawImage hitMark = AddOverlay(scene, root.Transform, "HitMarker", HudIcons.HitCross, new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        RawImage[] glows =
+        [
+            AddOverlay(scene, root.Transform, "BiteFront", HudIcons.EdgeGlow, new Vector2(0.5f, 0f), new Vector2(520f, 120f)),
+            AddOverlay(scene, root.Transform, "BiteRight", HudIcons.EdgeGlow, new Vector2(1f, 0.5f), new Vector2(120f, 460f)),
+            AddOverlay(scene, root.Transform, "BiteBehind", HudIcons.EdgeGlow, new Vector2(0.5f, 1f), new Vector2(520f, 120f)),
+            AddOverlay(scene, root.Transform, "BiteLeft", HudIcons.EdgeGlow, new Vector2(0f, 0.5f), new Vector2(120f, 460f)),
+        ];
+        return new PlayerHud(root, ammo, grenades, crosshair, painImage) { HitMark = hitMark, BiteGlows = glows, PickupText = pickup };
+    }
+
+    // A picture centred on an anchor point of the screen, invisible until its behaviour shows it.
+    private static RawImage AddOverlay(Scene scene, Transform parent, string name, Texture texture, Vector2 anchor, Vector2 size)
+    {
+        SceneObject o = scene.CreateObject(name, parent);
+        RawImage img = o.AddComponent<RawImage>();
+        img.Texture = texture;
+        img.Color = Color.White with { A = 0f };
+        img.RaycastTarget = false;
+        img.Rect.SetAnchored(anchor, anchor, Vector2.Zero, size);
+        return img;
     }
 
     private static readonly Lazy<Texture> PainTexture = new(() => Textures.Gradient(4, 64, Color.White, new Color(1f, 1f, 1f, 0.35f), "pain overlay"));

@@ -26,6 +26,7 @@ public static class PlayerSounds
     private static readonly Lazy<AudioClip> JumpClip = new(BuildJump);
     private static readonly Lazy<AudioClip> LandClip = new(BuildLand);
     private static readonly Lazy<AudioClip> SwitchClip = new(BuildSwitch);
+    private static readonly Lazy<AudioClip> PickupClip = new(BuildPickup);
 
     /// <summary>A fresh array each call: each player rotates its own slots.</summary>
     public static AudioClip?[] HurtSounds() => [.. Hurt.Value];
@@ -37,6 +38,16 @@ public static class PlayerSounds
     public static AudioClip Land => LandClip.Value;
 
     public static AudioClip Switch => SwitchClip.Value;
+
+    /// <summary>A pickup: a quick rising two-note blip.</summary>
+    public static AudioClip Pickup => PickupClip.Value;
+
+    private static AudioClip BuildPickup()
+    {
+        Sound low = Sound.Sweep(660f, 700f, 0.07f, Waveform.Sine, 1f).Decay(18f);
+        Sound high = Sound.Sweep(990f, 1040f, 0.12f, Waveform.Sine, 1f).Decay(14f);
+        return low.Mix(high, 0.06f).Normalize(0.5f).Fade(0.002f, 0.02f).ToClip("pickup");
+    }
 
     // A short exhaled push with a scuff of the shoes.
     private static AudioClip BuildJump()

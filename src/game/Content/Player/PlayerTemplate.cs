@@ -130,6 +130,17 @@ public static class PlayerTemplate
         bite.pitch = look;
         bite.voice = gruntSource;
         bite.hurtSounds = PlayerSounds.HurtSounds();
+        bite.view = mainCam.Transform;
+        bite.sideGlows = hud == null ? [] : [.. hud.BiteGlows];
+
+        HitMarker marker = root.AddComponent<HitMarker>();
+        marker.mark = hud?.HitMark;
+        aiming.SceneObject.GetComponent<raycastfire>()!.feedback = marker;
+
+        PickupLine pickups = root.AddComponent<PickupLine>();
+        pickups.text = hud?.PickupText;
+        pickups.voice = hurtSource;
+        pickups.sound = PlayerSounds.Pickup;
 
         HeadBob headBob = bob.AddComponent<HeadBob>();
         headBob.player = root.Transform;
