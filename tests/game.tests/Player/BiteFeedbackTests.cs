@@ -61,6 +61,37 @@ public sealed class BiteFeedbackTests : IDisposable
         Assert.Equal(0f, bite.painFlash.Tint.A, 2); // the flash has faded once the bites stop
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void EachKickEasesBackSoTheViewReturnsToItsPitchAfterManyBites(float fps)
+    {
+        (Engine e, BiteFeedback bite) = Level1(fps);
+        camerarotate look = e.FindWithTag("Player")!.GetComponentInChildren<camerarotate>()!;
+        float pitch = look.rotationY;
+
+        float highest = pitch;
+        int pulses = 0;
+        for (int i = 0; i < (int)(10f * fps); i++)
+        {
+            GamePlay.playerHealth -= 6f / fps; // ten seconds of a steady bite
+            e.Step(1f / fps);
+            highest = MathF.Max(highest, look.rotationY);
+            if (bite.Pulses != pulses)
+            {
+                pulses = bite.Pulses;
+                Assert.InRange(look.rotationY, pitch + BiteFeedback.Kick - 0.01f, pitch + BiteFeedback.Kick + 0.01f);
+            }
+        }
+
+        Assert.True(bite.Pulses >= 20, $"only {bite.Pulses} bites");
+        Assert.True(highest <= pitch + BiteFeedback.Kick + 0.01f, $"the kicks piled up to {highest - pitch}°");
+
+        e.Run((int)(BiteFeedback.KickRecovery * fps) + 2, 1f / fps);
+        Assert.Equal(pitch, look.rotationY, 3);
+    }
+
     [Fact]
     public void NoBiteIsFeltWhileThePauseHoldsAndHealthGainedIsNoBite()
     {

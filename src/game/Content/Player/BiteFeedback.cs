@@ -27,6 +27,9 @@ public sealed class BiteFeedback : Behaviour
     /// <summary>The upward kick of the view per pulse, in degrees.</summary>
     public const float Kick = 1.5f;
 
+    /// <summary>How long the view takes to ease back down from a kick, in seconds of game time.</summary>
+    public const float KickRecovery = 0.25f;
+
     /// <summary>How near a creeper must be to count as the biter for the direction hint, in metres.</summary>
     public const float BiteReach = 6f;
 
@@ -59,12 +62,16 @@ public sealed class BiteFeedback : Behaviour
     private float lastHealth = float.NaN;
     private float nextPulse;
     private bool fadePending;
+    private float kickLeft;   // degrees of kick not yet taken back
+    private float kickFrom;   // kickLeft when the last kick landed
+    private float kickAge;    // seconds since the last kick
 
     protected override void OnFrameStep()
     {
         float health = GamePlay.playerHealth;
         bool bitten = !float.IsNaN(lastHealth) && health < lastHealth && !Time.Paused;
         lastHealth = health;
+        RecoverKick();
         if (fadePending)
         {
             painFlash?.CrossFadeAlpha(0f, FadeTime, ignoreTimeScale: false);
@@ -104,6 +111,9 @@ public sealed class BiteFeedback : Behaviour
         if (pitch != null)
         {
             pitch.rotationY += Kick;
+            kickLeft += Kick;
+            kickFrom = kickLeft;
+            kickAge = 0f;
         }
 
         ShowSide();
@@ -113,6 +123,23 @@ public sealed class BiteFeedback : Behaviour
             voice.Pitch = SoundPick.Pitch(Random);
             voice.Play();
         }
+    }
+
+    /// <summary>Eases the view back down by the kicks not yet taken back, along an ease-out curve of game time that
+    /// reaches zero <see cref="KickRecovery"/> seconds after the last kick, so the pitch returns to where the mouse left
+    /// it at any frame rate. Only the difference of the curve is taken from the pitch, so mouse look meanwhile stays.</summary>
+    private void RecoverKick()
+    {
+        if (kickLeft <= 0f || pitch == null)
+        {
+            return;
+        }
+
+        kickAge += Time.FrameTime;
+        float t = MathX.Clamp01(kickAge / KickRecovery);
+        float left = t >= 1f ? 0f : kickFrom * (1f - t) * (1f - t);
+        pitch.rotationY -= kickLeft - left;
+        kickLeft = left;
     }
 
     private void ShowSide()
