@@ -100,7 +100,15 @@ public class weaponselector : Behaviour, IWeaponInventory
         }
     }
 
-    protected override void OnFirstFrame() => StartRoutine(selectWeapon(currentWeapon));
+    /// <summary>Readies the first weapon; until it is ready the text shows that weapon's own magazine and starting
+    /// reserve, as during a switch, not the class default over an empty record.</summary>
+    protected override void OnFirstFrame()
+    {
+        chosenMagazine = Weapons.Length > currentWeapon
+            ? Weapons[currentWeapon].SceneObject.GetComponentInChildren<IMagazine>(includeInactive: true)
+            : null;
+        StartRoutine(selectWeapon(currentWeapon));
+    }
 
     protected override void OnFrameStep()
     {
