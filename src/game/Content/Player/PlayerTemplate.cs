@@ -153,7 +153,13 @@ public static class PlayerTemplate
 
         WeaponRoot sway = holder.AddComponent<WeaponRoot>();
         sway.player = root.Transform;
-        sway.maxSway = 3f;
+        // Calm values for a rifle 1 m in front of the eye: a few centimetres of bob and a roll of a degree or two,
+        // so the gun stays low on the right while walking, running and strafing.
+        sway.maxSway = 1.2f;
+        sway.bobX = 0.015f;
+        sway.bobY = 0.02f;
+        sway.jumplandMove = 0.04f;
+        sway.jumplandRotation = 8f;
     }
 
     // A forearm holding a grenade, shown by the grenade throw; hidden until then.

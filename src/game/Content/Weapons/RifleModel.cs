@@ -20,6 +20,9 @@ public static class RifleModel
     private static readonly Lazy<Mesh> MagazineMesh = new(BuildMagazine);
     private static readonly Lazy<Mesh> FlashMesh = new(BuildFlash);
 
+    /// <summary>The top of the front sight post, in the model's axes: aiming puts it on the view's centre line.</summary>
+    public static readonly Vector3 FrontSightTip = new(0f, 0.05f, 0.55f);
+
     /// <summary>The muzzle-flash burst every firearm shares: a star facing the shooter with two lengthwise blades.</summary>
     public static Mesh Flash => FlashMesh.Value;
 
@@ -94,7 +97,7 @@ public static class RifleModel
             Tube(0.012f, 0.22f, new Vector3(0f, 0.0f, 0.48f), Steel),
             Tube(0.018f, 0.05f, new Vector3(0f, 0.0f, 0.585f), Black, 6),
             // Front sight post and the two ears of the rear sight's notch.
-            Box(0.006f, 0.04f, 0.008f, new Vector3(0f, 0.03f, 0.55f), Black),
+            Box(0.006f, 0.04f, 0.008f, FrontSightTip - new Vector3(0f, 0.02f, 0f), Black),
             Box(0.008f, 0.02f, 0.012f, new Vector3(-0.009f, 0.038f, -0.06f), Black),
             Box(0.008f, 0.02f, 0.012f, new Vector3(0.009f, 0.038f, -0.06f), Black),
             // Pistol grip, trigger guard and stock.

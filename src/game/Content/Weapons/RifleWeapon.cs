@@ -17,7 +17,7 @@ public static class RifleWeapon
     public static readonly Vector3 NormalPosition = new(0.06f, 0.02f, 0.42f);
 
     /// <summary>Where its sights come to the centre of the view.</summary>
-    public static readonly Vector3 AimPosition = new(-0.17f, 0.136f, 0.3f);
+    public static readonly Vector3 AimPosition = new(-0.2f, 0.19f, 0.3f);
 
     public static readonly Vector3 RunPosition = new(0.04f, 0.02f, 0.14f);
 
