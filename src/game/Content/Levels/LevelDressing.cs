@@ -80,6 +80,19 @@ public sealed class LevelDressing
 
     public List<RockSpot> Rocks { get; } = new();
 
+    /// <summary>The lowest foliage of a tree (a pine's bottom cone, a broadleaf's main crown) where it stands in the
+    /// world: the part of the crown that hangs down to head height, which a walker must not push the camera into.</summary>
+    public MeshPart LowFoliage(TreeSpot tree)
+    {
+        LevelTheme t = plan.Theme;
+        Matrix4x4 place = Matrix4x4.CreateRotationY(tree.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(tree.Foot);
+        IEnumerable<MeshPart> model = tree.Pine
+            ? SceneryMeshes.Pine(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk)
+            : SceneryMeshes.Broadleaf(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk);
+        MeshPart low = model.ElementAt(1); // both models yield the trunk first, then the lowest foliage
+        return low with { Transform = low.Transform * place };
+    }
+
     /// <summary>The trees merged into one mesh per chunk of the map, keyed by chunk (i, j).</summary>
     public IEnumerable<(int I, int J, Mesh Mesh)> TreeChunks()
     {

@@ -62,6 +62,11 @@ public static class LevelScenery
             AddRenderer(scene.CreateObject($"Trees {i}{j}"), mesh, foliage);
         }
 
+        // The lowest foliage hangs down to head height: a convex collider of its shape on the ignored layer keeps the
+        // walkers' capsules (and with them the camera) out of it, while shots, marks, shells and thrown objects pass.
+        PhysicsWorld physics = scene.Engine.Physics;
+        physics.IgnoreLayerCollision(LayerMask.IgnoreRaycastLayer, Layers.Shell);
+        physics.IgnoreLayerCollision(LayerMask.IgnoreRaycastLayer, Layers.Projectile);
         SceneObject trunks = scene.CreateObject("Tree trunks");
         foreach (TreeSpot tree in dressing.Trees)
         {
@@ -74,6 +79,13 @@ public static class LevelScenery
                 c.Radius = 0.35f * tree.Scale;
                 c.Height = 4.5f * tree.Scale;
                 c.Center = new Vector3(0, 2.25f * tree.Scale, 0);
+
+                MeshPart low = dressing.LowFoliage(tree);
+                SceneObject crown = scene.CreateObject("Foliage", trunks.Transform);
+                crown.Layer = LayerMask.IgnoreRaycastLayer;
+                MeshCollider hull = crown.AddComponent<MeshCollider>();
+                hull.Convex = true;
+                hull.SetMesh(low.Mesh.Positions.Select(v => Vector3.Transform(v, low.Transform)).ToArray(), low.Mesh.Indices);
             }
         }
 
