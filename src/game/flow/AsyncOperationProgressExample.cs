@@ -9,8 +9,10 @@ namespace CreeperHunt.Game.Flow;
 
 /// <summary>
 /// The loading screen: loads a scene in the background, shows its progress, and lets it open once it is ready
-/// and the player has pressed Play Now (a press made earlier is remembered).
+/// and the player has pressed Play Now (a press made earlier is remembered). It keeps loading under the gameplay pause,
+/// so an interstitial asked for by the same click shows over the loading panel while the level builds.
 /// </summary>
+[RunsWhilePaused]
 public class AsyncOperationProgressExample : Behaviour, ILoadingScreen
 {
     public Text? m_Text;

@@ -1,3 +1,4 @@
+using CreeperHunt.Game.Ads;
 using CreeperHunt.Game.Rules;
 using CreeperHunt.Platform;
 
@@ -21,10 +22,22 @@ public class SelectLevel : Behaviour
         btn3lock?.SetActive(!open3);
     }
 
-    /// <summary>Opens the level's scene after this frame; the ad request runs first, in the same call.</summary>
+    /// <summary>Opens the level's scene through the loading panel of the ad object, which shows the bar while the level
+    /// builds in the background and opens it as soon as it is ready (the card's click counts as the Play Now press);
+    /// without that panel the scene opens after this frame. The ad request runs in the same call.</summary>
     public void loadLevelBtn(int levelNumber)
     {
-        Scenes.Load(levelNumber);
+        AdCallScriptsInterstitialAll? interstitials = AdGate.FindAdObject(Engine)?.GetComponent<AdCallScriptsInterstitialAll>();
+        if (interstitials?.loadingBarPanel?.GetComponent<AsyncOperationProgressExample>() is { } loader)
+        {
+            loader.PlayNow();
+            interstitials.OpenNextSceneAsync(Scenes.NameOf(levelNumber));
+        }
+        else
+        {
+            Scenes.Load(levelNumber);
+        }
+
         AdGate.CallFromMenu(Engine, AdCall.ShowAllInterstitialAds, AdCall.HideAllBannerAds);
     }
 }
