@@ -69,34 +69,76 @@ public class ContactReliabilityTests
         Assert.True(hit.RelativeVelocity.Z > 50f, $"relative velocity {hit.RelativeVelocity}");
     }
 
-    /// <summary>A slim body resting on a static box of the given edge length stays in contact, step after step, until it sleeps.</summary>
+    /// <summary>
+    /// A slim body (a rocket) set down 2 cm above a static box of the given edge length, away from the box's centre,
+    /// touches it once and then stays in contact at every step; with sleeping off it never leaves.
+    /// </summary>
     [Theory]
-    [InlineData(2f)]
-    [InlineData(40f)]
-    [InlineData(400f)]
-    [InlineData(2000f)]
-    public void Body_resting_on_a_static_box_stays_in_contact(float size)
+    [InlineData(2f, false)]
+    [InlineData(400f, false)]
+    [InlineData(2000f, false)]
+    [InlineData(2f, true)]
+    [InlineData(400f, true)]
+    [InlineData(2000f, true)]
+    public void Body_resting_on_a_static_box_stays_in_contact(float size, bool continuous)
     {
-        Engine engine = NewEngine();
-        engine.Physics.AllowSleeping = false;
-        SceneObject slab = Box(engine, "Slab", new Vector3(size * 0.3f, -0.5f, -size * 0.2f), new Vector3(size, 1f, size));
-        var slabRec = slab.AddComponent<Recorder>();
-        SceneObject rocket = Box(engine, "Rocket", new Vector3(size * 0.1f, 0.06f, -size * 0.05f), new Vector3(0.8f, 0.12f, 0.12f));
-        rocket.AddComponent<Rigidbody>().Mass = 2f;
-        var rec = rocket.AddComponent<Recorder>();
-        Run(engine, 2f);
+        (Engine engine, Recorder rec, Recorder slabRec, SceneObject rocket) = Rocket(size, 0.02f, continuous);
+        Run(engine, 3f);
 
         Assert.Equal(1, rec.Count("CE"));
         Assert.Equal(0, rec.Count("CX"));
         Assert.Equal(1, slabRec.Count("CE"));
         Assert.Equal(0, slabRec.Count("CX"));
-
-        // Every step from the enter on reports the touch.
-        int steps = engine.Physics.StepCount - rec.FirstStep("CE");
-        Assert.Equal(steps, rec.Count("CS"));
-        Assert.All(rec.Calls, c => Assert.NotEmpty(c.Copy.Points));
-        Assert.All(rec.Calls.Skip(1), c => Assert.All(c.Copy.Points, p => Assert.True(p.Normal.Y > 0.95f, $"normal {p.Normal}")));
+        AssertStaysFrom(rec, rec.FirstStep("CE"), engine.Physics.StepCount);
         Assert.InRange(rocket.Transform.Position.Y, 0.04f, 0.08f);
+    }
+
+    /// <summary>
+    /// The rocket dropped from 1 m: the free fall ends in the 23rd step after the first frame. Its first contact comes
+    /// then (continuous collision stops it in that step) or in the next (discrete detection sees the overlap at the start
+    /// of it), with the impact speed, and once it has settled it stays in contact at every step.
+    /// </summary>
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(40f, true)]
+    [InlineData(2000f, true)]
+    public void Dropped_body_reports_the_impact_in_its_step_and_then_stays(float size, bool continuous)
+    {
+        (Engine engine, Recorder rec, _, _) = Rocket(size, 1f, continuous);
+        engine.Step(Frame);
+        int start = engine.Physics.StepCount;
+        Run(engine, 3f);
+
+        Assert.InRange(rec.FirstStep("CE") - start, continuous ? 23 : 24, continuous ? 23 : 25);
+        Contact first = rec.Calls[0].Copy;
+        Assert.InRange(first.RelativeSpeed, 4f, 4.8f);
+        Assert.True(first.RelativeVelocity.Y < -4f, $"relative velocity {first.RelativeVelocity}");
+        int settled = start + 50;
+        Assert.DoesNotContain(rec.Calls, c => c.Step > settled && c.Kind != "CS");
+        AssertStaysFrom(rec, settled, engine.Physics.StepCount);
+    }
+
+    private static (Engine Engine, Recorder Rocket, Recorder Slab, SceneObject RocketObject) Rocket(float size, float drop, bool continuous)
+    {
+        Engine engine = NewEngine();
+        engine.Physics.AllowSleeping = false;
+        SceneObject slab = Box(engine, "Slab", new Vector3(size * 0.3f, -0.5f, -size * 0.2f), new Vector3(size, 1f, size));
+        var slabRec = slab.AddComponent<Recorder>();
+        SceneObject rocket = Box(engine, "Rocket", new Vector3(size * 0.1f, 0.06f + drop, -size * 0.05f), new Vector3(0.8f, 0.12f, 0.12f));
+        var body = rocket.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.ContinuousCollision = continuous;
+        var rec = rocket.AddComponent<Recorder>();
+        return (engine, rec, slabRec, rocket);
+    }
+
+    /// <summary>Each step after <paramref name="from"/> up to <paramref name="to"/> brought exactly one stay, with points and the slab's upward normal.</summary>
+    private static void AssertStaysFrom(Recorder rec, int from, int to)
+    {
+        int[] steps = rec.Calls.Where(c => c.Kind == "CS" && c.Step > from).Select(c => c.Step).ToArray();
+        Assert.Equal(Enumerable.Range(from + 1, to - from), steps);
+        Assert.All(rec.Calls.Where(c => c.Kind != "CX"), c => Assert.NotEmpty(c.Copy.Points));
+        Assert.All(rec.Calls, c => Assert.All(c.Copy.Points, p => Assert.True(p.Normal.Y > 0.95f, $"normal {p.Normal}")));
     }
 
     /// <summary>
