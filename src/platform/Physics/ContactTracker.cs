@@ -362,8 +362,8 @@ internal sealed class ContactTracker
     /// (bits 0–3 of the usage mask stay set for those still within 2 mm along the normal and 2 cm sideways) and keeps
     /// the slots the solver used in bits 4–7. A point the solver used and that broke at the end of the same step is a
     /// touch too when the solver pushed through it: a graze or a bounce that is over within one step, or a speculative
-    /// contact that stopped a fast body (continuous collision) short of the surface. Such a point had no validity bit
-    /// when the step ended, so it used to be missed, and a touch that lasted one step went unreported. A speculative
+    /// contact that stopped a fast body (continuous collision) short of the surface. Such a point has no validity bit
+    /// left when the step ends: reading those bits alone loses every touch that lasts one step. A speculative
     /// point that pushed nothing (the body never came that close) is not a touch. Sleeping contacts keep the bits of
     /// their last awake step, so only their valid points count.
     /// </summary>
