@@ -18,7 +18,8 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// <see cref="GrenadeTemplate"/>s). The holder's
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
 /// the rifle; the pistol and the knife after it are <see cref="PlaceholderWeapon"/>s; then the other firearms, from
-/// the lightest to the heaviest, with the shield; the fire bomb last.
+/// the lightest to the heaviest, with the shield; the fire bomb; then the projectile guns: slug gun, pulse gun,
+/// rocket launcher, bow and crossbow.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -36,6 +37,11 @@ public static class WeaponRigContent
         (8, SniperWeapon.ClipSize * 2),
         (9, 4),
         (10, ShieldWeapon.ClipSize),
+        (12, SluggerWeapon.ClipSize),
+        (13, PulserWeapon.ClipSize),
+        (14, 2),
+        (15, 6),
+        (16, 5),
     ];
 
     /// <summary>Builds the weapons below <paramref name="holder"/> and returns them in weapon number order.</summary>
@@ -66,6 +72,11 @@ public static class WeaponRigContent
             ThumperWeapon.Build(holder, rig),
             ShieldWeapon.Build(holder, rig),
             FireBombWeapon.Build(holder, rig),
+            SluggerWeapon.Build(holder, rig),
+            PulserWeapon.Build(holder, rig),
+            RocketLauncherWeapon.Build(holder, rig),
+            BowWeapon.Build(holder, rig),
+            CrossbowWeapon.Build(holder, rig),
         ];
     }
 
