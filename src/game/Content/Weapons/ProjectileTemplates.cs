@@ -89,6 +89,7 @@ public static class ProjectileTemplates
         AddExhaust(root);
         rocket r = root.AddComponent<rocket>();
         r.explosion = ExplosionTemplates.Blast;
+        r.strikeMask = Layers.MarkMask;
     });
 
     /// <summary>An arrow: its tip at its origin, driven until it strikes, then stuck there.</summary>
@@ -103,7 +104,7 @@ public static class ProjectileTemplates
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1f;
         rb.Drag = ArrowDrag;
-        root.AddComponent<arrow>();
+        root.AddComponent<arrow>().strikeMask = Layers.MarkMask;
     });
 
     /// <summary>A crossbow bolt: shorter and heavier than an arrow, driven harder, sticking where it strikes.</summary>
@@ -118,10 +119,10 @@ public static class ProjectileTemplates
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1f;
         rb.Drag = ArrowDrag;
-        rb.ContinuousCollision = true;
         arrow a = root.AddComponent<arrow>();
         a.speed = 130f;
         a.damage = 80f;
+        a.strikeMask = Layers.MarkMask;
     });
 
     /// <summary>A heavy slug: it leaves the muzzle fast, falls a little, and strikes once for 90.</summary>
@@ -132,7 +133,6 @@ public static class ProjectileTemplates
         root.AddComponent<SphereCollider>().Radius = 0.02f;
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = 0.05f;
-        rb.ContinuousCollision = true;
         StrikingProjectile s = root.AddComponent<StrikingProjectile>();
         s.MuzzleSpeed = SlugSpeed;
         s.Damage = 90f;
@@ -157,7 +157,6 @@ public static class ProjectileTemplates
         Rigidbody rb = root.AddComponent<Rigidbody>();
         rb.Mass = 0.1f;
         rb.UseGravity = false;
-        rb.ContinuousCollision = true;
         StrikingProjectile s = root.AddComponent<StrikingProjectile>();
         s.MuzzleSpeed = PulseSpeed;
         s.Damage = 40f;

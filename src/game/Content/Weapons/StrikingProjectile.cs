@@ -7,7 +7,8 @@ namespace CreeperHunt.Game.Content.Weapons;
 /// <summary>
 /// A slug or a pulse bolt: it leaves the muzzle at its muzzle speed along its forward axis, and at its first touch
 /// of anything it hurts what it struck (the "Damage" message, sent upwards), shoves a loose body along its flight
-/// and is gone. One that strikes nothing ends when its lifetime is up.
+/// and is gone. One that strikes nothing ends when its lifetime is up. It is fast enough to cross a thin wall in one
+/// physics step, so each step it also looks ahead along its flight for what it will reach in that step.
 /// </summary>
 public sealed class StrikingProjectile : Behaviour
 {
@@ -40,16 +41,37 @@ public sealed class StrikingProjectile : Behaviour
         Destroy(SceneObject, Lifetime);
     }
 
-    protected override void OnContactEnter(Contact contact)
+    /// <summary>What a projectile strikes: the level and what stands in it, not the player, the weapon models, spent
+    /// shells or other projectiles.</summary>
+    public int StrikeMask { get; set; } = Layers.MarkMask;
+
+    protected override void OnPhysicsStep()
     {
-        if (Struck)
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (Struck || body == null)
         {
             return;
         }
 
+        Vector3 v = body.Velocity;
+        float reach = v.Length() * Time.FrameTime;
+        if (reach > 0f && Physics.Raycast(Transform.Position, Vector3.Normalize(v), out RaycastHit hit, reach, StrikeMask, QueryTriggers.Ignore))
+        {
+            Strike(hit.Collider, hit.Point);
+        }
+    }
+
+    protected override void OnContactEnter(Contact contact)
+    {
+        if (!Struck)
+        {
+            Strike(contact.Other, contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position);
+        }
+    }
+
+    private void Strike(Collider hit, Vector3 point)
+    {
         Struck = true;
-        Vector3 point = contact.Points.Count > 0 ? contact.Points[0].Point : Transform.Position;
-        Collider hit = contact.Other;
         hit.AttachedRigidbody?.AddForceAtPosition(Transform.Forward * Push, point, ForceMode.Impulse);
         hit.SceneObject.SendMessageUpwards(Messages.Damage, Damage);
         if (Impact != null)
