@@ -14,6 +14,9 @@ public static class RocketLauncherWeapon
 {
     public const int StartReserve = 4;
 
+    /// <summary>Aimed, the tube stays on the right shoulder, clear of the view's centre, and only rises a little.</summary>
+    public static readonly Vector3 AimPosition = new(0.13f, -0.01f, 0.38f);
+
     private static readonly Vector3 Loaded = new(0f, 0.02f, 0.36f);
 
     public static Transform Build(Transform holder, WeaponRigContext rig)
@@ -43,6 +46,7 @@ public static class RocketLauncherWeapon
 
         RPG gun = p.Weapon.AddComponent<RPG>();
         Wire(gun, rig, p, ready, hide, clip: 1, StartReserve);
+        gun.aimposition = AimPosition;
         gun.fireAudioSource = p.Report;
         gun.fireSound = ProjectileGunSounds.RocketFire;
         gun.readySound = RifleSounds.Ready;
