@@ -176,6 +176,22 @@ public sealed class MenuFocusTests : IDisposable
     }
 
     [Fact]
+    public void APointerRestingOnAButtonDoesNotTakeTheFocusBackFromTheKeys()
+    {
+        Engine e = Level1Screen("pause");
+        Button resume = e.FindAll<Button>().Single(b => b.Name == "ResumeButton");
+        e.Input.SetPointer(resume.ScreenRect.Center, held: false);
+        e.Run(3);
+        MenuFocus focus = e.GetModule<MenuFocus>()!;
+        Assert.Equal("ResumeButton", focus.Focused!.Name);
+        Tap(e, Key.Down);
+        Tap(e, Key.Down);
+        e.Run(3);
+        Assert.Equal("OptionsButton", focus.Focused!.Name);
+        Assert.True(focus.Shown);
+    }
+
+    [Fact]
     public void EscapeOnThePauseResumesTheLevel()
     {
         Engine e = Level1Screen("pause");

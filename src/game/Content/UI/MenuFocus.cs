@@ -9,7 +9,7 @@ namespace CreeperHunt.Game.Content.UI;
 /// <see cref="BackButton"/>). Down and Right go to the next button in reading order (top to bottom, left to right),
 /// Up and Left to the previous one, wrapping, so every reachable button is a few presses away. A button counts as
 /// reachable when it is active and interactable and a click at its centre lands on it (so a panel over it hides
-/// it). The focus shows from the first key press, follows the mouse while it hovers a button, and stays off while the
+/// it). The focus shows from the first key press, follows the mouse when it comes onto a button, and stays off while the
 /// cursor is captured for play. It runs after the late frame steps, when the screens have settled for the frame.
 /// </summary>
 public sealed class MenuFocus : IEngineModule
@@ -21,6 +21,7 @@ public sealed class MenuFocus : IEngineModule
     private readonly List<Button> reachable = new();
     private SceneObject? frame;
     private bool shown;
+    private Button? lastHovered;
 
     private MenuFocus(Engine engine) => this.engine = engine;
 
@@ -65,12 +66,15 @@ public sealed class MenuFocus : IEngineModule
             return;
         }
 
+        // The mouse takes the focus when it comes onto a button, not while it rests there (the keys move it away).
         Button? hovered = reachable.FirstOrDefault(static b => b.IsHovered);
-        if (hovered != null && hovered != Focused)
+        if (hovered != null && hovered != lastHovered)
         {
             Focused = hovered;
             shown = false;
         }
+
+        lastHovered = hovered;
 
         if (Focused == null || !reachable.Contains(Focused))
         {
