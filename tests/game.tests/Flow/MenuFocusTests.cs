@@ -191,6 +191,17 @@ public sealed class MenuFocusTests : IDisposable
         Assert.True(focus.Shown);
     }
 
+    [Theory]
+    [InlineData(SceneIndex.LevelSelect)]
+    [InlineData(SceneIndex.RewardedCoins)]
+    public void EscapeOnAScreenWithABackButtonReturnsToTheMainMenu(int index)
+    {
+        Engine e = Scene(index);
+        Tap(e, Key.Escape);
+        e.Run(5);
+        Assert.Equal(SceneIndex.MainMenu, e.Scenes.Active.BuildIndex);
+    }
+
     [Fact]
     public void EscapeOnThePauseResumesTheLevel()
     {
