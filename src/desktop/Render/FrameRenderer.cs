@@ -85,6 +85,11 @@ internal sealed class FrameRenderer : IDisposable
         Scene.BeginFrame();
         Batches.Update();
         SortCameras();
+        if (Scale != null)
+        {
+            Scale.Floor = engine.Options.RenderScaleFloor;
+        }
+
         if (Scale != null && Scale.Observe(lastFrameSeconds, lastCpuSeconds >= 0 ? lastCpuSeconds : lastDrawSeconds))
         {
             engine.Log.Info($"Dynamic resolution: the 3D picture now at {Scale.Scale:0.0} of the window's.");

@@ -67,7 +67,7 @@ internal sealed class SceneDrawer : IDisposable
         Clear(camera, px, py, pw, ph, rot);
 
         Matrix4x4 view = GlSpace.View(eye, rot);
-        Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, camera.Far);
+        Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, Math.Max(camera.Near * 2f, camera.Far * engine.Options.DrawDistanceShare));
         Matrix4x4 viewProj = view * proj;
         LastViewProjection = viewProj;
         Frustum frustum = Frustum.FromViewProjection(viewProj);

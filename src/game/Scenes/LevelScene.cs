@@ -75,6 +75,7 @@ public static class LevelScene
         rig.MainCamera.SkyTop = plan.Theme.SkyTop;
         rig.MainCamera.SkyBottom = plan.Theme.SkyBottom;
         rig.MainCamera.Far = plan.Theme.FogEnd + 10f; // nothing shows through the full fog beyond
+        scene.CreateObject("ViewOptions").AddComponent<ViewOptions>().player = player;
         yield return 0.8f;
 
         // Creepers, each on its own circuit, starting at its first point.
