@@ -47,6 +47,21 @@ public class FrameBenchmarks
             Frame();
         }
 
+        // a level opens on its briefing card, which holds game time until a key closes it: close it as a player
+        // does, so that the level is measured as played
+        SceneObject? briefing = engine.Scenes.Active.Objects.FirstOrDefault(o => o.Name == CreeperHunt.Game.Content.UI.LevelHud.BriefingName);
+        if (briefing != null)
+        {
+            engine.Input.SetKey(Key.Enter, true);
+            Frame();
+            engine.Input.SetKey(Key.Enter, false);
+            Frame();
+            if (briefing.ActiveSelf)
+            {
+                throw new InvalidOperationException("the level's briefing card did not close");
+            }
+        }
+
         // hold the camera still from here on, so both benchmarks draw the same picture
         foreach (DemoOrbit orbit in engine.FindAll<DemoOrbit>())
         {
