@@ -90,6 +90,20 @@ public class FrameBenchmarks
             {
                 Console.WriteLine($"unmerged {kv.Value} {kv.Key}");
             }
+
+            foreach (Canvas c in engine.GetModule<UiSystem>()!.Canvases)
+            {
+                if (c.IsLive)
+                {
+                    foreach (UiElement e in c.Elements)
+                    {
+                        if (e.IsLive)
+                        {
+                            Console.WriteLine($"canvas {c.SceneObject.Name} {e.GetType().Name} {e.SceneObject.Name} {e.ScreenRect} {(e is Text t ? t.Value : "")}");
+                        }
+                    }
+                }
+            }
         }
 
         Camera camera = engine.MainCamera!;
@@ -251,6 +265,14 @@ public class FrameBenchmarks
     /// <summary>The front end's frame: host step, then everything drawn from the model.</summary>
     [Benchmark]
     public void DemoFrame() => Frame();
+
+    /// <summary>The front end's frame without its screen layers (HUD canvases, GUI, ads): what they cost.</summary>
+    public void EngineNoScreenLayers()
+    {
+        renderer.DrawsScreenLayers = false;
+        Frame();
+        renderer.DrawsScreenLayers = true;
+    }
 
     /// <summary>The front end's drawing alone (no host step), to tell its cost and allocations from the host's.</summary>
     [Benchmark]

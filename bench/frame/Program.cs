@@ -47,6 +47,7 @@ if (args.Length > 0 && args[0] == "--interleaved")
         ("BareRaylibVisibleOnly", bench.BareRaylibVisibleOnly, new List<double>()),
         ("BareDefaultBatched", bench.BareDefaultBatched, new List<double>()),
         ("EngineFrame", bench.DemoFrame, new List<double>()),
+        ("EngineNoScreenLayers", bench.EngineNoScreenLayers, new List<double>()),
     };
     (int draws, int vertices, int triangles) = bench.BatchSize();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}"));
