@@ -24,6 +24,7 @@ public class FrameBenchmarks
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> batches = new();
     private Raylib_cs.Material material;
     private Raylib_cs.Material defaultMaterial;
+    private Raylib_cs.Material litBatchedMaterial;
     private Matrix4x4 view, projection;
 
     /// <summary>The scene drawn, by name (set before <see cref="Setup"/>; a level stands still with no input).</summary>
@@ -133,6 +134,8 @@ public class FrameBenchmarks
         material = Raylib.LoadMaterialDefault();
         material.Shader = renderer.Lit.Shader;
         defaultMaterial = Raylib.LoadMaterialDefault();
+        litBatchedMaterial = Raylib.LoadMaterialDefault();
+        litBatchedMaterial.Shader = renderer.Lit.WorldShader;
         BuildBatches(inView);
     }
 
@@ -293,7 +296,13 @@ public class FrameBenchmarks
 
     /// <summary>The meshes in view, merged per texture, drawn with Raylib's default shader (no lighting, no fog).</summary>
     [Benchmark]
-    public unsafe void BareDefaultBatched()
+    public void BareDefaultBatched() => DrawBatched(defaultMaterial, false);
+
+    /// <summary>As <see cref="BareDefaultBatched"/>, with the front end's lit world-space program (as its last frame left it): what the lighting costs.</summary>
+    [Benchmark]
+    public void BareLitBatched() => DrawBatched(litBatchedMaterial, true);
+
+    private unsafe void DrawBatched(Raylib_cs.Material batchMaterial, bool lit)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
@@ -310,8 +319,13 @@ public class FrameBenchmarks
         Rlgl.DisableColorBlend();
         for (int i = 0; i < batches.Count; i++)
         {
-            defaultMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
-            Raylib.DrawMesh(batches[i].Mesh, defaultMaterial, Matrix4x4.Identity);
+            batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
+            if (lit)
+            {
+                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+            }
+
+            Raylib.DrawMesh(batches[i].Mesh, batchMaterial, Matrix4x4.Identity);
         }
 
         Rlgl.EnableColorBlend();
