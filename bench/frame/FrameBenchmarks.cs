@@ -22,6 +22,10 @@ public class FrameBenchmarks
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> bare = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> visible = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> batches = new();
+
+    // the host meshes the bare sides draw from the front end's cache: merged scenery is not drawn one by one, so
+    // the cache would free its meshes after GpuCache.UnusedFrames and the bare sides would draw deleted buffers
+    private readonly List<(Platform.Mesh Mesh, Platform.Texture? Texture)> kept = new();
     private Raylib_cs.Material material;
     private Raylib_cs.Material defaultMaterial;
     private Raylib_cs.Material litBatchedMaterial;
@@ -126,6 +130,7 @@ public class FrameBenchmarks
                         new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), GlSpace.ToRaylib(w)));
                 }
 
+                kept.Add((r.Mesh!, m.Texture));
                 bare.Add((renderer.Cache.Get(r.Mesh!), renderer.Cache.Get(m.Texture), SceneDrawer.ToRaylib(m.Color), m.Emission.ToVector4(),
                     new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), GlSpace.ToRaylib(r.Transform.LocalToWorld)));
             }
@@ -281,6 +286,7 @@ public class FrameBenchmarks
     [Benchmark]
     public void DrawOnly()
     {
+        KeepBareMeshes();
         Raylib.BeginDrawing();
         renderer.Draw();
         Raylib.EndDrawing();
@@ -374,12 +380,22 @@ public class FrameBenchmarks
         Raylib.EndDrawing();
     }
 
+    // Counted in the engine's frames (a few microseconds), so the bare sides pay nothing for it.
+    private void KeepBareMeshes()
+    {
+        for (int i = 0; i < kept.Count; i++)
+        {
+            renderer.Cache.Touch(kept[i].Mesh, kept[i].Texture);
+        }
+    }
+
     /// <summary>Mean milliseconds of the engine frame's parts over <paramref name="frames"/> frames: host step, drawing calls, present (the swap waits for the rasteriser).</summary>
     public (double Step, double Draw, double Present) Breakdown(int frames)
     {
         double step = 0, draw = 0, present = 0;
         for (int i = 0; i < frames; i++)
         {
+            KeepBareMeshes();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Step(1f / 60f);
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -399,6 +415,7 @@ public class FrameBenchmarks
 
     private void Frame()
     {
+        KeepBareMeshes();
         engine.Step(1f / 60f);
         Raylib.BeginDrawing();
         renderer.Draw();
