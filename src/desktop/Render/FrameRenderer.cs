@@ -69,6 +69,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public Painter Painter { get; }
 
+    /// <summary>Whether the screen layers (canvases, GUI, busy indicator, ads) are drawn over the cameras' picture (the benchmark weighs them).</summary>
+    public bool DrawsScreenLayers { get; set; } = true;
+
     /// <summary>Tells the host the window size before a step, for layouts and pointer hit-tests.</summary>
     public void BeforeStep(Vector2 screenSize) => engine.Ui.ScreenSize = screenSize;
 
@@ -125,7 +128,7 @@ internal sealed class FrameRenderer : IDisposable
             DrawCameras(render);
         }
 
-        for (int i = 0; i < screenLayers.Count; i++)
+        for (int i = 0; DrawsScreenLayers && i < screenLayers.Count; i++)
         {
             screenLayers[i].Draw(screen);
         }
