@@ -118,6 +118,9 @@ public class flamethrower : Firearm
         CheckEmptyClip();
         StreamStep(Time.FrameTime);
 
+        // The HUD shows the fuel left after this frame's burn, not the frame before's.
+        inventory!.currentammo = currentammo;
+
         // A stream has no aim point: no crosshair, whatever the weapon before it left showing.
         inventory!.showAIM(false);
     }

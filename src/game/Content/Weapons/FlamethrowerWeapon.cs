@@ -26,7 +26,13 @@ public static class FlamethrowerWeapon
 
     private static readonly Color TankRed = new(0.62f, 0.12f, 0.08f);
 
-    private static readonly Vector3 Nozzle = new(0f, 0.03f, 0.5f);
+    /// <summary>
+    /// Where the stream starts, in the weapon object's axes: 0.4 m ahead of the eye, on the main camera's line of sight
+    /// through the nozzle as the weapon camera draws it. The nozzle itself lies 1.6 m out in the world (the weapon
+    /// camera draws the model small), past a wall the player stands close to; flames started there would burn
+    /// through it.
+    /// </summary>
+    public static readonly Vector3 StreamOrigin = new(-0.147f, 0.136f, -0.64f);
 
     public static Transform Build(Transform holder, WeaponRigContext rig)
     {
@@ -47,10 +53,10 @@ public static class FlamethrowerWeapon
         Finish(p);
 
         // The stream and its glow live in the world (the main camera draws them), not on the weapon layer.
-        Transform stream = Point(p.Model, "Flames", Nozzle + new Vector3(0f, 0f, 0.04f));
+        Transform stream = Point(p.Weapon.Transform, "Flames", StreamOrigin);
         ExplosionTemplates.AddFlameStream(stream, Layers.StreamMask, Reach);
         stream.SceneObject.SetLayerRecursively(0);
-        Transform glow = Point(p.Model, "FlameLight", Nozzle + new Vector3(0f, 0.1f, 0.6f));
+        Transform glow = Point(p.Weapon.Transform, "FlameLight", StreamOrigin + new Vector3(0f, 0.15f, 1.2f));
         Light light = glow.SceneObject.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.55f, 0.2f);
