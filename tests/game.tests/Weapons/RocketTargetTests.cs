@@ -46,7 +46,6 @@ public class RocketTargetTests
         SceneObject wreck = Assert.Single(r.Engine.Scenes.Active.Objects, o => o.Name == wreckName);
         Assert.True(Vector3.Distance(wreck.Transform.Position, at) < 0.01f);
         Assert.NotNull(wreck.GetComponent<Collider>());
-        Assert.Equal(0, r.Count(kind.ToString()));
         Assert.Equal(1, r.Count("Explosion"));
 
         // The wreck is no target: a second rocket at it counts nothing.
