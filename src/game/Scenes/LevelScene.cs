@@ -135,6 +135,9 @@ public static class LevelScene
             scene.Instantiate(barrel, terrain.Ground(plan.BarrelSpots[i]) + new Vector3(0f, (PropModels.BarrelHeight / 2f) + 0.02f, 0f), MathX.Euler(0f, random.Range(0f, 360f), 0f));
         }
 
+        // Parked vehicles for the rockets.
+        VehicleTargets.Place(scene, plan, terrain.Ground);
+
         WorldGuard guard = scene.CreateObject("WorldGuard").AddComponent<WorldGuard>();
         guard.player = player.Transform;
         guard.terrain = scene.Objects.First(o => o.Name == "Terrain").GetComponent<Terrain>();

@@ -73,6 +73,9 @@ public abstract class Firearm : Behaviour, IMagazine
 
     int IMagazine.PendingReserve => inventory == null ? ammo : 0;
 
+    /// <summary>True from "doRetract" until the next readying.</summary>
+    protected bool PuttingAway => puttingAway;
+
     /// <summary>True while a shot may not start: a clip of the weapon plays or it is being put away.</summary>
     protected bool ShotBarred => myanimation!.IsPlaying() || puttingAway;
 
@@ -231,8 +234,7 @@ public abstract class Firearm : Behaviour, IMagazine
         AfterPose();
         SwayModel(step);
         AfterSway();
-        CheckEmptyClip();
-        PullTrigger();
+        TriggerSteps();
         AfterTrigger();
     }
 
@@ -321,6 +323,16 @@ public abstract class Firearm : Behaviour, IMagazine
     protected virtual void AfterSway()
     {
     }
+
+    /// <summary>The dry-weapon rule, then the trigger; a weapon that fires otherwise than shot by shot replaces both.</summary>
+    protected virtual void TriggerSteps()
+    {
+        CheckEmptyClip();
+        PullTrigger();
+    }
+
+    /// <summary>Whether the clip is empty; a weapon that counts its clip otherwise than in whole cartridges says so here.</summary>
+    protected virtual bool ClipEmpty => currentammo <= 0;
 
     /// <summary>Last of the frame step.</summary>
     protected virtual void AfterTrigger()
@@ -639,9 +651,9 @@ public abstract class Firearm : Behaviour, IMagazine
 
     /// <summary>A dry weapon (clip and reserve empty) cannot fire and clicks on the trigger; an empty clip with a
     /// reserve left reloads.</summary>
-    private void CheckEmptyClip()
+    protected void CheckEmptyClip()
     {
-        if (currentammo <= 0 && ammo <= 0)
+        if (ClipEmpty && ammo <= 0)
         {
             canfire = false;
             canreload = false;
@@ -653,7 +665,7 @@ public abstract class Firearm : Behaviour, IMagazine
         else
         {
             canreload = true;
-            if (currentammo <= 0)
+            if (ClipEmpty)
             {
                 reload();
             }

@@ -5,7 +5,8 @@ namespace CreeperHunt.Game.Content.Weapons;
 /// <summary>
 /// The synthesized sounds of the projectile guns, each with its own character: the slug gun's heavy bark, the pulse
 /// gun's falling electric zap and its recharge hum, the rocket launcher's roaring whoosh and the clunk of the next
-/// rocket, the bow's creaking draw and twanging release, the crossbow's snap and the ratchet of its spanning.
+/// rocket, the bow's creaking draw and twanging release, the crossbow's snap and the ratchet of its spanning, and the
+/// flamethrower's looping burner roar and the slosh of its refill.
 /// </summary>
 public static class ProjectileGunSounds
 {
@@ -71,6 +72,18 @@ public static class ProjectileGunSounds
 
         return s.Mix(RifleSounds.MetalClack(330, 1700f, 1f), 1.2f, 0.9f).Normalize(0.75f);
     });
+
+    /// <summary>The burner: a hissing jet over a low, fluttering roar, seamless as a loop.</summary>
+    public static AudioClip Burner => Once("burner", () =>
+        Sound.Noise(2f, 340, 0.6f, rate: Rate).BandPass(2600f, 0.7f)
+            .Mix(Sound.Noise(2f, 341, rate: Rate, brown: true).LowPass(220f).Modulate(11f, 0.35f).Gain(2f))
+            .Mix(Sound.Noise(2f, 342, 0.3f, rate: Rate).HighPass(5000f).Modulate(23f, 0.5f))
+            .Normalize(0.8f).MakeLoopable(0.15f));
+
+    public static AudioClip FuelRefill => Once("fuel refill", () => Sound.Silence(2f, Rate)
+        .Mix(RifleSounds.MetalClack(343, 700f, 0.9f), 0.2f, 0.8f)
+        .Mix(Sound.Noise(0.9f, 344, 0.5f, rate: Rate).BandPass(500f, 2f).Modulate(6f, 0.7f).Envelope(0.1f, 0.6f, 0.2f, 0.2f), 0.5f, 0.8f)
+        .Mix(RifleSounds.MetalClack(345, 1200f, 0.8f), 1.6f, 0.9f).Normalize(0.8f));
 
     private static AudioClip Once(string name, Func<Sound> make)
     {

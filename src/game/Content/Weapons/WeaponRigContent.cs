@@ -20,7 +20,7 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// the rifle; the pistol after it is a <see cref="PlaceholderWeapon"/>; weapon 2 is the knife; then the other firearms,
 /// from the lightest to the heaviest, with the shield; then the fire bomb, and the baseball bat, the hand lamp and the
 /// chainsaw after it (<see cref="HandToolWeapons"/>); then the projectile guns: slug gun, pulse gun, rocket
-/// launcher, bow and crossbow.
+/// launcher, bow and crossbow; and last the flamethrower.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -43,6 +43,7 @@ public static class WeaponRigContent
         (17, 2),
         (18, 6),
         (19, 5),
+        (FlamethrowerWeapon.Number, FlamethrowerWeapon.ClipSize),
     ];
 
     /// <summary>Builds the weapons below <paramref name="holder"/> and returns them in weapon number order.</summary>
@@ -82,6 +83,7 @@ public static class WeaponRigContent
             RocketLauncherWeapon.Build(holder, rig),
             BowWeapon.Build(holder, rig),
             CrossbowWeapon.Build(holder, rig),
+            FlamethrowerWeapon.Build(holder, rig),
         ];
     }
 
