@@ -22,8 +22,13 @@ public class FrameBenchmarks
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> bare = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> visible = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> batches = new();
+
+    // the host meshes the bare sides draw from the front end's cache: merged scenery is not drawn one by one, so
+    // the cache would free its meshes after GpuCache.UnusedFrames and the bare sides would draw deleted buffers
+    private readonly List<(Platform.Mesh Mesh, Platform.Texture? Texture)> kept = new();
     private Raylib_cs.Material material;
     private Raylib_cs.Material defaultMaterial;
+    private Raylib_cs.Material litBatchedMaterial;
     private Matrix4x4 view, projection;
 
     /// <summary>The scene drawn, by name (set before <see cref="Setup"/>; a level stands still with no input).</summary>
@@ -45,6 +50,21 @@ public class FrameBenchmarks
         for (int i = 0; i < 30; i++)
         {
             Frame();
+        }
+
+        // a level opens on its briefing card, which holds game time until a key closes it: close it as a player
+        // does, so that the level is measured as played
+        SceneObject? briefing = engine.Scenes.Active.Objects.FirstOrDefault(o => o.Name == CreeperHunt.Game.Content.UI.LevelHud.BriefingName);
+        if (briefing != null)
+        {
+            engine.Input.SetKey(Key.Enter, true);
+            Frame();
+            engine.Input.SetKey(Key.Enter, false);
+            Frame();
+            if (briefing.ActiveSelf)
+            {
+                throw new InvalidOperationException("the level's briefing card did not close");
+            }
         }
 
         // hold the camera still from here on, so both benchmarks draw the same picture
@@ -75,6 +95,20 @@ public class FrameBenchmarks
             {
                 Console.WriteLine($"unmerged {kv.Value} {kv.Key}");
             }
+
+            foreach (Canvas c in engine.GetModule<UiSystem>()!.Canvases)
+            {
+                if (c.IsLive)
+                {
+                    foreach (UiElement e in c.Elements)
+                    {
+                        if (e.IsLive)
+                        {
+                            Console.WriteLine($"canvas {c.SceneObject.Name} {e.GetType().Name} {e.SceneObject.Name} {e.ScreenRect} {(e is Text t ? t.Value : "")}");
+                        }
+                    }
+                }
+            }
         }
 
         Camera camera = engine.MainCamera!;
@@ -96,6 +130,7 @@ public class FrameBenchmarks
                         new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), GlSpace.ToRaylib(w)));
                 }
 
+                kept.Add((r.Mesh!, m.Texture));
                 bare.Add((renderer.Cache.Get(r.Mesh!), renderer.Cache.Get(m.Texture), SceneDrawer.ToRaylib(m.Color), m.Emission.ToVector4(),
                     new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y), GlSpace.ToRaylib(r.Transform.LocalToWorld)));
             }
@@ -104,6 +139,8 @@ public class FrameBenchmarks
         material = Raylib.LoadMaterialDefault();
         material.Shader = renderer.Lit.Shader;
         defaultMaterial = Raylib.LoadMaterialDefault();
+        litBatchedMaterial = Raylib.LoadMaterialDefault();
+        litBatchedMaterial.Shader = renderer.Lit.WorldShader;
         BuildBatches(inView);
     }
 
@@ -237,10 +274,19 @@ public class FrameBenchmarks
     [Benchmark]
     public void DemoFrame() => Frame();
 
+    /// <summary>The front end's frame without its screen layers (HUD canvases, GUI, ads): what they cost.</summary>
+    public void EngineNoScreenLayers()
+    {
+        renderer.DrawsScreenLayers = false;
+        Frame();
+        renderer.DrawsScreenLayers = true;
+    }
+
     /// <summary>The front end's drawing alone (no host step), to tell its cost and allocations from the host's.</summary>
     [Benchmark]
     public void DrawOnly()
     {
+        KeepBareMeshes();
         Raylib.BeginDrawing();
         renderer.Draw();
         Raylib.EndDrawing();
@@ -256,7 +302,13 @@ public class FrameBenchmarks
 
     /// <summary>The meshes in view, merged per texture, drawn with Raylib's default shader (no lighting, no fog).</summary>
     [Benchmark]
-    public unsafe void BareDefaultBatched()
+    public void BareDefaultBatched() => DrawBatched(defaultMaterial, false);
+
+    /// <summary>As <see cref="BareDefaultBatched"/>, with the front end's lit world-space program (as its last frame left it): what the lighting costs.</summary>
+    [Benchmark]
+    public void BareLitBatched() => DrawBatched(litBatchedMaterial, true);
+
+    private unsafe void DrawBatched(Raylib_cs.Material batchMaterial, bool lit)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
@@ -273,8 +325,13 @@ public class FrameBenchmarks
         Rlgl.DisableColorBlend();
         for (int i = 0; i < batches.Count; i++)
         {
-            defaultMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
-            Raylib.DrawMesh(batches[i].Mesh, defaultMaterial, Matrix4x4.Identity);
+            batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
+            if (lit)
+            {
+                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+            }
+
+            Raylib.DrawMesh(batches[i].Mesh, batchMaterial, Matrix4x4.Identity);
         }
 
         Rlgl.EnableColorBlend();
@@ -323,12 +380,22 @@ public class FrameBenchmarks
         Raylib.EndDrawing();
     }
 
+    // Counted in the engine's frames (a few microseconds), so the bare sides pay nothing for it.
+    private void KeepBareMeshes()
+    {
+        for (int i = 0; i < kept.Count; i++)
+        {
+            renderer.Cache.Touch(kept[i].Mesh, kept[i].Texture);
+        }
+    }
+
     /// <summary>Mean milliseconds of the engine frame's parts over <paramref name="frames"/> frames: host step, drawing calls, present (the swap waits for the rasteriser).</summary>
     public (double Step, double Draw, double Present) Breakdown(int frames)
     {
         double step = 0, draw = 0, present = 0;
         for (int i = 0; i < frames; i++)
         {
+            KeepBareMeshes();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Step(1f / 60f);
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -348,6 +415,7 @@ public class FrameBenchmarks
 
     private void Frame()
     {
+        KeepBareMeshes();
         engine.Step(1f / 60f);
         Raylib.BeginDrawing();
         renderer.Draw();

@@ -52,6 +52,7 @@ internal static class GameSetup
         }
 
         SceneCatalog.Register(engine.Scenes, options.Creepers);
+        CreeperHunt.Game.Content.UI.MenuFocus.Attach(engine);
 
         engine.Input.Source = replay;
         int index = header?.Scene ?? 0;

@@ -53,6 +53,8 @@ internal static class WindowRunner
         var map = new DeviceMap(DeviceMap.Default);
         var deviceInput = new DeviceInput(devices, map) { FrameTime = () => engine.Time.FrameTime };
         var replay = engine.Input.Source as RecordedSession; // a replayed --input script replaces the devices
+        var rebinding = new Rebinding(map, engine);
+        var windowOptions = new WindowOptions(engine, map, options);
         SessionRecorder? recorder = null;
         if (engine.Input.Source == null)
         {
@@ -80,6 +82,12 @@ internal static class WindowRunner
             while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
             {
                 HandleWindowKeys();
+                if (replay == null)
+                {
+                    rebinding.Update(devices);
+                }
+
+                windowOptions.Apply();
                 var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 deviceInput.WindowSize = size;
                 renderer.BeforeStep(size);

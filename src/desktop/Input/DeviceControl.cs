@@ -82,6 +82,8 @@ internal readonly record struct DeviceControl(ControlKind Kind, int Code, float 
         GamepadButton.MiddleRight => "Start",
         GamepadButton.LeftFaceUp => "d-pad up",
         GamepadButton.LeftFaceDown => "d-pad down",
+        GamepadButton.LeftFaceLeft => "d-pad left",
+        GamepadButton.LeftFaceRight => "d-pad right",
         _ => b.ToString(),
     };
 

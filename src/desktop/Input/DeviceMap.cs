@@ -49,6 +49,16 @@ internal sealed class DeviceMap
 
     public IReadOnlyList<DeviceBinding> Bindings => bindings;
 
+    /// <summary>Multiplies mouse look movement (the options' sensitivity); sticks keep their turn rate.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns the "Mouse Y" axis round (the options' inverted vertical look).</summary>
+    public bool InvertVertical { get; set; }
+
+    /// <summary>Gives row <paramref name="index"/> another control of the same kind of device; its target stays, so
+    /// the axes, buttons and keys the table feeds (and a session recording of them) do not change.</summary>
+    public void SetControl(int index, DeviceControl control) => bindings[index] = bindings[index] with { Control = control };
+
     /// <summary>The axes, buttons and keys the table feeds, and what the last <see cref="Apply"/> gave them (read by a
     /// session recording).</summary>
     public IReadOnlyList<string> AxisNames => axisNames;
@@ -145,6 +155,10 @@ internal sealed class DeviceMap
         new(Of(GamepadButton.MiddleLeft), OfKey(Key.Escape)),
         new(Of(GamepadButton.LeftFaceUp), OfKey(Key.Up)),
         new(Of(GamepadButton.LeftFaceDown), OfKey(Key.Down)),
+        new(Of(GamepadButton.LeftFaceLeft), OfKey(Key.Left)),
+        new(Of(GamepadButton.LeftFaceRight), OfKey(Key.Right)),
+        new(Of(GamepadButton.RightFaceDown), OfKey(Key.Enter)),
+        new(Of(GamepadButton.RightFaceRight), OfKey(Key.Backspace)),
     ];
 
     /// <summary>
@@ -178,7 +192,7 @@ internal sealed class DeviceMap
             active |= raw != 0f;
             if (c.Kind is ControlKind.MouseX or ControlKind.MouseY)
             {
-                raw *= mouseLookScale;
+                raw *= mouseLookScale * LookSensitivity;
             }
 
             float v = raw * c.Scale;
@@ -199,7 +213,7 @@ internal sealed class DeviceMap
 
         for (int i = 0; i < axisNames.Length; i++)
         {
-            float v = axisSums[i];
+            float v = InvertVertical && axisNames[i] == "Mouse Y" ? -axisSums[i] : axisSums[i];
             axisSums[i] = UnboundedAxes.Contains(axisNames[i]) ? v : Math.Clamp(v, -1f, 1f);
             input.SetAxis(axisNames[i], axisSums[i]);
         }

@@ -69,6 +69,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public Painter Painter { get; }
 
+    /// <summary>Whether the screen layers (canvases, GUI, busy indicator, ads) are drawn over the cameras' picture (the benchmark weighs them).</summary>
+    public bool DrawsScreenLayers { get; set; } = true;
+
     /// <summary>Tells the host the window size before a step, for layouts and pointer hit-tests.</summary>
     public void BeforeStep(Vector2 screenSize) => engine.Ui.ScreenSize = screenSize;
 
@@ -85,6 +88,11 @@ internal sealed class FrameRenderer : IDisposable
         Scene.BeginFrame();
         Batches.Update();
         SortCameras();
+        if (Scale != null)
+        {
+            Scale.Floor = engine.Options.RenderScaleFloor;
+        }
+
         if (Scale != null && Scale.Observe(lastFrameSeconds, lastCpuSeconds >= 0 ? lastCpuSeconds : lastDrawSeconds))
         {
             engine.Log.Info($"Dynamic resolution: the 3D picture now at {Scale.Scale:0.0} of the window's.");
@@ -120,7 +128,7 @@ internal sealed class FrameRenderer : IDisposable
             DrawCameras(render);
         }
 
-        for (int i = 0; i < screenLayers.Count; i++)
+        for (int i = 0; DrawsScreenLayers && i < screenLayers.Count; i++)
         {
             screenLayers[i].Draw(screen);
         }

@@ -16,7 +16,9 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
     public const int MaxSpotLights = 4;
 
-    // Compiled in variants: WORLD_SPACE for merged meshes (no model matrix), POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
+    // Compiled in variants: WORLD_SPACE for merged meshes (no model matrix, texture placement baked into the uvs),
+    // NO_TEXTURE for materials without a texture (no uv interpolant and no texture fetch: sampling Raylib's white
+    // texture gave exactly 1), POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
     // when it has spot lights, FOG_MODE 0 none, 1 linear, 2 exponential, 3 exponential squared. A variant without
     // lights has no loops and one interpolant less; llvmpipe runs every vertex instruction on the drawing thread.
     private const string VertexCode = """
@@ -34,7 +36,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 fogParams;
+        #ifndef NO_TEXTURE
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         flat out vec3 fragFlatLight;
         #if FOG_MODE != 0
@@ -82,7 +86,11 @@ internal sealed class LitShader : IDisposable
             fragNormal = n;
             #endif
 
+            #if defined(WORLD_SPACE) && !defined(NO_TEXTURE)
+            fragTexCoord = vertexTexCoord;
+            #elif !defined(NO_TEXTURE)
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            #endif
             fragColor = vertexColor;
             #if FOG_MODE == 1
             fragFog = clamp((length(toEye) - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
@@ -97,7 +105,9 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentCode = """
+        #ifndef NO_TEXTURE
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         flat in vec3 fragFlatLight;
         uniform sampler2D texture0;
@@ -121,7 +131,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+            #ifdef NO_TEXTURE
+            vec4 base = colDiffuse * fragColor;
+            #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #endif
             vec3 light = fragFlatLight;
             #ifdef POINT_LIGHTS
             light += fragLight;
@@ -181,30 +195,35 @@ internal sealed class LitShader : IDisposable
 
     private readonly int unlitEmission, unlitUvTransform;
     private readonly LitProgram plain;
-    private readonly LitProgram?[] variants = new LitProgram?[32];
+    private readonly LitProgram?[] variants = new LitProgram?[64];
+
+    // the programs chosen by the last Use: [untextured ? 1 : 0 | world space ? 2 : 0]
+    private readonly LitProgram[] chosen = new LitProgram[4];
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector3[] pointCol = new Vector3[MaxPointLights];
     private readonly Vector4[] spotPos = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotDir = new Vector4[MaxSpotLights];
     private readonly Vector4[] spotCol = new Vector4[MaxSpotLights];
-    private LitProgram active;
-    private LitProgram activeWorld;
 
     public LitShader()
     {
-        plain = Variant(points: false, spots: false, fogMode: 0, worldSpace: false);
-        active = plain;
-        activeWorld = plain;
+        plain = Variant(points: false, spots: false, fogMode: 0, worldSpace: false, textured: true);
+        Array.Fill(chosen, plain);
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
     }
 
     /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
-    public Shader Shader => active.Shader;
+    public Shader Shader => chosen[0].Shader;
 
     /// <summary>Its twin for merged meshes, whose vertices are in world space already (the model matrix unused).</summary>
-    public Shader WorldShader => activeWorld.Shader;
+    public Shader WorldShader => chosen[2].Shader;
+
+    /// <summary>The program chosen by the last <see cref="Use"/> for a surface with or without a texture, in model or world space.</summary>
+    public Shader ShaderFor(bool textured, bool worldSpace) => Chosen(textured, worldSpace).Shader;
+
+    private LitProgram Chosen(bool textured, bool worldSpace) => chosen[(textured ? 0 : 1) | (worldSpace ? 2 : 0)];
 
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
@@ -234,21 +253,25 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void Use(bool points, bool spotsPerPixel, int fogMode)
     {
-        LitProgram p = Variant(points, spotsPerPixel, fogMode, worldSpace: false);
-        active = p.IsValid ? p : plain;
-        LitProgram w = Variant(points, spotsPerPixel, fogMode, worldSpace: true);
-        activeWorld = w.IsValid ? w : active;
+        LitProgram p = Variant(points, spotsPerPixel, fogMode, worldSpace: false, textured: true);
+        chosen[0] = p.IsValid ? p : plain;
+        LitProgram w = Variant(points, spotsPerPixel, fogMode, worldSpace: true, textured: true);
+        chosen[2] = w.IsValid ? w : chosen[0];
+        LitProgram u = Variant(points, spotsPerPixel, fogMode, worldSpace: false, textured: false);
+        chosen[1] = u.IsValid ? u : chosen[0];
+        LitProgram uw = Variant(points, spotsPerPixel, fogMode, worldSpace: true, textured: false);
+        chosen[3] = uw.IsValid ? uw : chosen[2];
     }
 
-    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace)
+    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace, bool textured)
     {
-        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0);
-        string header = Header(points, spots, fogMode, worldSpace);
+        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0) | (textured ? 0 : 32);
+        string header = Header(points, spots, fogMode, worldSpace, textured);
         return variants[key] ??= new LitProgram(header + VertexCode, header + FragmentCode);
     }
 
-    private static string Header(bool points, bool spots, int fogMode, bool worldSpace) =>
-        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
+    private static string Header(bool points, bool spots, int fogMode, bool worldSpace, bool textured) =>
+        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (textured ? "" : "#define NO_TEXTURE\n") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
         + "#define FOG_MODE " + Math.Clamp(fogMode, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
     public void SetCamera(Vector3 position)
@@ -287,8 +310,8 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    // The active program and its world-space twin (one when they are the same); no allocation.
-    private PairEnumerable Pair() => new(active, activeWorld);
+    // The chosen programs, each once; no allocation.
+    private ChosenEnumerable Pair() => new(chosen);
 
     public void SetPointLight(int index, Vector3 position, float range, Vector3 color)
     {
@@ -343,7 +366,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface settings of the lit or the unlit program.</summary>
-    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false)
+    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false, bool textured = true)
     {
         if (isUnlit)
         {
@@ -352,9 +375,12 @@ internal sealed class LitShader : IDisposable
         }
         else
         {
-            LitProgram p = worldSpace ? activeWorld : active;
+            LitProgram p = Chosen(textured, worldSpace);
             Raylib.SetShaderValue(p.Shader, p.Emission, emissionColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(p.Shader, p.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+            if (p.UvTransform >= 0)
+            {
+                Raylib.SetShaderValue(p.Shader, p.UvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+            }
         }
     }
 
@@ -371,21 +397,28 @@ internal sealed class LitShader : IDisposable
         Raylib.UnloadShader(Unlit);
     }
 
-    /// <summary>One or two programs to enumerate without allocating.</summary>
-    private readonly struct PairEnumerable(LitProgram first, LitProgram second)
+    /// <summary>The chosen programs, each once (a fallback can stand in several places), enumerated without allocating.</summary>
+    private readonly struct ChosenEnumerable(LitProgram[] programs)
     {
-        public Enumerator GetEnumerator() => new(first, second);
+        public Enumerator GetEnumerator() => new(programs);
 
-        public struct Enumerator(LitProgram first, LitProgram second)
+        public struct Enumerator(LitProgram[] programs)
         {
             private int index = -1;
 
-            public readonly LitProgram Current => index == 0 ? first : second;
+            public readonly LitProgram Current => programs[index];
 
             public bool MoveNext()
             {
-                index++;
-                return index == 0 || (index == 1 && second != first);
+                while (++index < programs.Length)
+                {
+                    if (Array.IndexOf(programs, programs[index], 0, index) < 0)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
             }
         }
     }

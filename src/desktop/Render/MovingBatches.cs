@@ -66,7 +66,9 @@ internal sealed class MovingBatches : IDisposable
             Raylib_cs.Mesh mesh = b.Upload();
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(b.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            lit.SetSurface(false, b.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+            bool textured = b.Texture != null;
+            material.Shader = lit.ShaderFor(textured, worldSpace: true);
+            lit.SetSurface(false, b.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured);
             if (b.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();

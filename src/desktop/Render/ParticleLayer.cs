@@ -50,8 +50,15 @@ internal sealed class ParticleLayer : IWorldLayer
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             ReadOnlySpan<Particle> particles = ps.Particles;
+            float share = engine.Options.ParticleShare;
             for (int i = 0; i < particles.Length; i++)
             {
+                // The quality preset draws an even share of the particles: particle i when i × share crosses a whole number.
+                if (share < 1f && (int)((i + 1) * share) == (int)(i * share))
+                {
+                    continue;
+                }
+
                 ref readonly Particle p = ref particles[i];
                 Vector3 c = ps.WorldPosition(p);
                 float h = p.Size * 0.5f;

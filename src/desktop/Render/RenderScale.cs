@@ -29,6 +29,9 @@ internal sealed class RenderScale
 
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>The lowest scale it may drop to (<see cref="Min"/>, or lower with the options' quality preset).</summary>
+    public float Floor { get; set; } = Min;
+
     /// <summary>
     /// Adds one frame's duration and the part of it the drawing thread spent on its own work (0 when unknown);
     /// true when <see cref="Scale"/> changed.
@@ -56,7 +59,7 @@ internal sealed class RenderScale
         float old = Scale;
         if (mean > SlowSeconds && fillBound)
         {
-            Scale = MathF.Max(Min, MathF.Round((Scale - Step) * 10f) / 10f);
+            Scale = MathF.Max(Floor, MathF.Round((Scale - Step) * 10f) / 10f);
         }
         else if (mean < FastSeconds)
         {

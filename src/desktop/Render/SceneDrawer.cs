@@ -67,7 +67,7 @@ internal sealed class SceneDrawer : IDisposable
         Clear(camera, px, py, pw, ph, rot);
 
         Matrix4x4 view = GlSpace.View(eye, rot);
-        Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, camera.Far);
+        Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, Math.Max(camera.Near * 2f, camera.Far * engine.Options.DrawDistanceShare));
         Matrix4x4 viewProj = view * proj;
         LastViewProjection = viewProj;
         Frustum frustum = Frustum.FromViewProjection(viewProj);
@@ -195,7 +195,9 @@ internal sealed class SceneDrawer : IDisposable
             (_, StaticBatches.Group g, Raylib_cs.Mesh mesh) = merged[i];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+            bool textured = g.Key.Texture != null;
+            material.Shader = lit.ShaderFor(textured, worldSpace: true);
+            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured);
             if (g.Key.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -401,7 +403,13 @@ internal sealed class SceneDrawer : IDisposable
             offset.X += engine.Time.Now * panning % 1f;
         }
 
-        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y));
+        bool textured = m.Texture != null;
+        if (!m.Unlit)
+        {
+            target.Shader = lit.ShaderFor(textured, worldSpace: false);
+        }
+
+        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y), textured: textured);
         if (m.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();

@@ -32,6 +32,9 @@ public static class Layers
     /// <summary>What flames strike: everything solid but the weapon models and spent shells, the player included.</summary>
     public static int FlameMask => LayerMask.DefaultRaycastLayers & ~(1 << Weapon) & ~(1 << Shell);
 
+    /// <summary>What the flamethrower's own stream strikes: what flames strike, but never the player who holds it.</summary>
+    public static int StreamMask => FlameMask & ~(1 << Player);
+
     /// <summary>Everything the main camera draws: all but the weapon layer.</summary>
     public static int MainCameraMask => ~(1 << Weapon);
 

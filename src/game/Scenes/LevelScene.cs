@@ -75,6 +75,7 @@ public static class LevelScene
         rig.MainCamera.SkyTop = plan.Theme.SkyTop;
         rig.MainCamera.SkyBottom = plan.Theme.SkyBottom;
         rig.MainCamera.Far = plan.Theme.FogEnd + 10f; // nothing shows through the full fog beyond
+        scene.CreateObject("ViewOptions").AddComponent<ViewOptions>().player = player;
         yield return 0.8f;
 
         // Creepers, each on its own circuit, starting at its first point.
@@ -133,6 +134,9 @@ public static class LevelScene
             Template barrel = i % 2 == 0 ? PropTemplates.RedBarrel : PropTemplates.BlueBarrel;
             scene.Instantiate(barrel, terrain.Ground(plan.BarrelSpots[i]) + new Vector3(0f, (PropModels.BarrelHeight / 2f) + 0.02f, 0f), MathX.Euler(0f, random.Range(0f, 360f), 0f));
         }
+
+        // Parked vehicles for the rockets.
+        VehicleTargets.Place(scene, plan, terrain.Ground);
 
         WorldGuard guard = scene.CreateObject("WorldGuard").AddComponent<WorldGuard>();
         guard.player = player.Transform;

@@ -45,7 +45,8 @@ public static class LevelSelectScene
             }
         }
 
-        UiKit.Button(canvas, "BackButton", "BACK", UiPlace.At(UiPlace.BottomLeft, 30, -30, 200, 60), UiPalette.Secondary).LoadsScene(SceneIndex.MainMenu);
+        UiKit.Button(canvas, "BackButton", "BACK", UiPlace.At(UiPlace.BottomLeft, 30, -30, 200, 60), UiPalette.Secondary).LoadsScene(SceneIndex.MainMenu)
+            .SceneObject.AddComponent<BackButton>();
     }
 
     private static Button Card(SceneObject canvas, string name, LevelPlan plan, Texture picture, float x)

@@ -6,7 +6,7 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Scenes;
 
 /// <summary>
-/// Scene "MainMenu" (1): Play, the zombie arena, the page menu, the coins screen and the privacy notice; the consent
+/// Scene "MainMenu" (1): Play, the zombie arena, the page menu, the coins screen, the privacy notice and the options; the consent
 /// panel stands alone until the player accepts it once; the version shows in the corner.
 /// </summary>
 public static class MainMenuScene
@@ -19,13 +19,15 @@ public static class MainMenuScene
         UiKit.Label(canvas, "Title", "CREEPER HUNT", UiPlace.At(UiPlace.Top, 0, 40, 1000, 100), 78, UiPalette.Accent, TextAnchor.MiddleCenter, FontStyle.Bold, shadow: true);
         Menu menu = scene.CreateObject("MainMenu").AddComponent<Menu>();
 
-        SceneObject panel = UiKit.Group(canvas, "MenuPanel", UiPlace.Center(0, 70, 420, 460));
+        SceneObject panel = UiKit.Group(canvas, "MenuPanel", UiPlace.Center(0, 85, 420, 530));
         UiKit.Panel(panel, "Back", UiPlace.Fill(), UiPalette.Panel, UiTextures.Panel);
         UiKit.Button(panel, "PlayButton", "PLAY", UiPlace.At(UiPlace.Top, 0, 28, 340, 72), UiPalette.Primary, menu, nameof(Menu.PlayBtn), size: 34);
         UiKit.Button(panel, "ArenaButton", "ZOMBIE ARENA", UiPlace.At(UiPlace.Top, 0, 120, 340, 56), UiPalette.Secondary).OpensScene(SceneName.ZombieArena);
         UiKit.Button(panel, "PagesButton", "LEVEL PAGES", UiPlace.At(UiPlace.Top, 0, 190, 340, 56), UiPalette.Secondary).OpensScene(SceneName.LevelPages);
         UiKit.Button(panel, "CoinsButton", "FREE COINS", UiPlace.At(UiPlace.Top, 0, 260, 340, 56), new Color(0.62f, 0.48f, 0.12f)).OpensScene(SceneName.RewardedCoins);
         UiKit.Button(panel, "PrivacyButton", "PRIVACY", UiPlace.At(UiPlace.Top, 0, 330, 340, 56), UiPalette.Secondary, menu, nameof(Menu.privacyOpenBtn));
+        OptionsScreen options = OptionsPanel.Build(scene);
+        UiKit.Button(panel, "OptionsButton", "OPTIONS", UiPlace.At(UiPlace.Top, 0, 400, 340, 56), UiPalette.Secondary, options, nameof(OptionsScreen.Open));
         UiKit.Label(panel, "Controls", "WASD move · mouse look · click fire · P pause", UiPlace.At(UiPlace.Bottom, 0, -14, 400, 30), 15, UiPalette.TextMuted);
 
         Text version = UiKit.Label(canvas, "VersionText", "V", UiPlace.At(UiPlace.BottomRight, -20, -14, 240, 30), 18, UiPalette.TextMuted, TextAnchor.MiddleRight);

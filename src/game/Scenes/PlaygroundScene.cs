@@ -1,4 +1,5 @@
 using System.Numerics;
+using CreeperHunt.Game.Content.Levels;
 using CreeperHunt.Game.Content.Pickups;
 using CreeperHunt.Game.Content.Weapons;
 using CreeperHunt.Game.Content.Player;
@@ -170,6 +171,10 @@ public static class PlaygroundScene
         {
             scene.Instantiate(PickupTemplates.Weapon(tools[i]), new Vector3(9f + (2f * i), 0f, -24f), Quaternion.Identity);
         }
+
+        // A tank ahead and a jet behind the start, for the rockets.
+        VehicleTargets.Place(scene, VehicleKind.Tank, new Vector3(8f, GroundHeight(8f, 12f), 12f), -150f);
+        VehicleTargets.Place(scene, VehicleKind.Jet, new Vector3(20f, GroundHeight(20f, -50f), -50f), 60f);
     }
 
     private static PlayerRig BuildPlayer(Scene scene)

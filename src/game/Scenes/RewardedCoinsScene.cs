@@ -39,7 +39,8 @@ public static class RewardedCoinsScene
         Balance(canvas);
         WatchPanel(canvas, scene, coins.SceneObject);
         ShopPanel(canvas, scene, coins);
-        UiKit.Button(canvas, "BackButton", "BACK TO MENU", UiPlace.At(UiPlace.TopLeft, 30, 26, 260, 56), UiPalette.Primary, coins, nameof(TavroRewardedAdScript.OpenMenuScene), SceneIndex.MainMenu, size: 26);
+        UiKit.Button(canvas, "BackButton", "BACK TO MENU", UiPlace.At(UiPlace.TopLeft, 30, 26, 260, 56), UiPalette.Primary, coins, nameof(TavroRewardedAdScript.OpenMenuScene), SceneIndex.MainMenu, size: 26)
+            .SceneObject.AddComponent<BackButton>();
     }
 
     private static TavroRewardedAdScript RewardedBehaviours(Scene scene)

@@ -1,4 +1,5 @@
 using CreeperHunt.Game.Common;
+using CreeperHunt.Game.Content.UI;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Scenes;
@@ -34,6 +35,7 @@ public static class SceneCatalog
     {
         var engine = new Engine(seed, settings);
         Register(engine.Scenes, hordeCreepers);
+        MenuFocus.Attach(engine);
         return engine;
     }
 

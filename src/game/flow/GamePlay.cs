@@ -88,6 +88,9 @@ public class GamePlay : Behaviour, IKillTarget
             Engine.Audio.ListenerVolume = 1f;
         }
 
+        // The options' master and effects volumes on top of the sound switch.
+        Engine.Options.ApplyVolumes();
+
         isPause = false;
         AdGate.Call(Engine, AdCall.HideAllBannerAds);
     }

@@ -8,10 +8,11 @@ using CreeperHunt.Platform;
 namespace CreeperHunt.Game.Weapons;
 
 /// <summary>
-/// What every firearm that hits through the shared resolver has in common: the designer fields they all read, the
-/// readying, the frame step with its pose, field of view, sway, grenade and trigger steps, the put-away guard and
-/// the helpers their shots and reloads are made of. Each firearm class says only how it fires, reloads, flashes and
-/// ejects, and hooks into the frame step where it does something more.
+/// What every firearm has in common, however it hits: the designer fields they all read, the readying, the frame
+/// step with its pose, field of view, sway, grenade and trigger steps, the put-away guard and the helpers their
+/// shots and reloads are made of. The guns that fire rays through the shared hit resolver stand on
+/// <see cref="RayFirearm"/>; the projectile guns launch templates and know no resolver. Each firearm class says only
+/// how it fires, reloads, flashes and ejects, and hooks into the frame step where it does something more.
 /// </summary>
 public abstract class Firearm : Behaviour, IMagazine
 {
@@ -30,17 +31,11 @@ public abstract class Firearm : Behaviour, IMagazine
     public AudioClip? emptySound;
     public AudioClip? fireSound;
     public AudioClip? readySound;
-    public int projectilecount = 1;
-    public float inaccuracy = 0.02f;
-    public float spreadNormal = 0.08f;
-    public float spreadAim = 0.02f;
-    public float force = 500f;
-    public float damage = 50f;
-    public float range = 100f;
     public float recoil = 5f;
     [Required] public AnimationClip? readyAnim;
     [Required] public AnimationClip? hideAnim;
-    [Required] public Template? shell;
+    /// <summary>The spent-shell template; only the firearms that throw shells need one.</summary>
+    public Template? shell;
     public float shellejectdelay;
     public int ammo = 200;
     public int currentammo = 20;
@@ -51,7 +46,6 @@ public abstract class Firearm : Behaviour, IMagazine
     public float runYrotation;
     public Vector3 runposition;
     [Required] public Transform? grenadethrower;
-    [Required] public Transform? rayfirer;
     [Required] public Transform? player;
 
     // ----- state -----
@@ -63,7 +57,6 @@ public abstract class Firearm : Behaviour, IMagazine
     public bool canreload = true;
     public bool retract;
     public bool isreloading;
-    public raycastfire? weaponfirer;
     public playercontroller? playercontrol;
     public weaponselector? inventory;
     public camerarotate? cameracontroller;
@@ -79,6 +72,9 @@ public abstract class Firearm : Behaviour, IMagazine
     int IMagazine.MagazineCount => currentammo;
 
     int IMagazine.PendingReserve => inventory == null ? ammo : 0;
+
+    /// <summary>True from "doRetract" until the next readying.</summary>
+    protected bool PuttingAway => puttingAway;
 
     /// <summary>True while a shot may not start: a clip of the weapon plays or it is being put away.</summary>
     protected bool ShotBarred => myanimation!.IsPlaying() || puttingAway;
@@ -103,7 +99,7 @@ public abstract class Firearm : Behaviour, IMagazine
 
     protected override void OnCreate()
     {
-        weaponfirer = rayfirer?.SceneObject.GetComponent<raycastfire>();
+        FetchHitting();
         playercontrol = player?.SceneObject.GetComponent<playercontroller>();
         myanimation = GetComponent<Animation>();
         cameracontroller = recoilCamera?.SceneObject.GetComponent<camerarotate>();
@@ -161,19 +157,17 @@ public abstract class Firearm : Behaviour, IMagazine
 
         // The selector readies a weapon in the frame it activates it, before the host has checked the marked
         // fields, so readying checks what it uses itself.
-        if (!Require(myAudioSource) || !Require(rayfirer) || !StopFireSources())
+        if (!Require(myAudioSource) || !StopFireSources())
         {
             return;
         }
 
         myAudioSource.Stop();
-        weaponfirer ??= rayfirer.SceneObject.GetComponent<raycastfire>();
-        if (!Require(weaponfirer))
+        if (!ReadyHitting())
         {
             return;
         }
 
-        HandBallisticsTo(weaponfirer);
         if (inventory == null)
         {
             if (!Require(player))
@@ -222,11 +216,13 @@ public abstract class Firearm : Behaviour, IMagazine
     protected override void OnFrameStep()
     {
         float dt = Time.FrameTime;
-        ReloadOnRequest();
-        float step = speed * dt;
+        if (HasReloadButton)
+        {
+            ReloadOnRequest();
+        }
 
-        // The resolver serves every firearm, so it always carries the spread of the weapon in hand.
-        weaponfirer!.inaccuracy = inaccuracy;
+        float step = speed * dt;
+        WriteSpread();
         EaseFieldsOfView(dt);
         (float swayPitch, float swayYaw) = SwayInput();
 
@@ -238,8 +234,7 @@ public abstract class Firearm : Behaviour, IMagazine
         AfterPose();
         SwayModel(step);
         AfterSway();
-        CheckEmptyClip();
-        PullTrigger();
+        TriggerSteps();
         AfterTrigger();
     }
 
@@ -268,6 +263,28 @@ public abstract class Firearm : Behaviour, IMagazine
     }
 
     // ----- hooks: what a firearm does more than the others, each at its place in the frame -----
+
+    /// <summary>On creation: fetches what the weapon hits through, if it hits through something of the rig.</summary>
+    protected virtual void FetchHitting()
+    {
+    }
+
+    /// <summary>At readying, after the voices stop: hands the weapon's ballistics to what it hits through; false
+    /// (with the scene error logged) when that is missing.</summary>
+    protected virtual bool ReadyHitting() => true;
+
+    /// <summary>Every frame, before the pose: hands the current spread to what the weapon hits through.</summary>
+    protected virtual void WriteSpread()
+    {
+    }
+
+    /// <summary>Takes the aimed or the unaimed spread, for the weapons that have one.</summary>
+    protected virtual void TakeSpread(bool aimed)
+    {
+    }
+
+    /// <summary>Whether the "Reload" button starts a reload; without one a reload starts only from an empty clip.</summary>
+    protected virtual bool HasReloadButton => true;
 
     /// <summary>At the first frame, after the clip capacity is taken from the clip.</summary>
     protected virtual void SettleFirstFrame()
@@ -306,6 +323,16 @@ public abstract class Firearm : Behaviour, IMagazine
     protected virtual void AfterSway()
     {
     }
+
+    /// <summary>The dry-weapon rule, then the trigger; a weapon that fires otherwise than shot by shot replaces both.</summary>
+    protected virtual void TriggerSteps()
+    {
+        CheckEmptyClip();
+        PullTrigger();
+    }
+
+    /// <summary>Whether the clip is empty; a weapon that counts its clip otherwise than in whole cartridges says so here.</summary>
+    protected virtual bool ClipEmpty => currentammo <= 0;
 
     /// <summary>Last of the frame step.</summary>
     protected virtual void AfterTrigger()
@@ -365,7 +392,7 @@ public abstract class Firearm : Behaviour, IMagazine
     {
         if (AimHeld() && canaim)
         {
-            inaccuracy = spreadAim;
+            TakeSpread(aimed: true);
             MoveModelTowards(aimposition, step);
             nextField = aimFOV;
             weaponnextfield = weaponaimFOV;
@@ -378,7 +405,7 @@ public abstract class Firearm : Behaviour, IMagazine
 
     protected void RestPose(float step)
     {
-        inaccuracy = spreadNormal;
+        TakeSpread(aimed: false);
         MoveModelTowards(normalposition, step);
         NormalView();
     }
@@ -460,30 +487,6 @@ public abstract class Firearm : Behaviour, IMagazine
     /// <summary>The length in seconds of <paramref name="clip"/> on the weapon's clip animation.</summary>
     protected float LengthOf(AnimationClip clip) => myanimation![clip.Name]!.Length;
 
-    /// <summary>
-    /// The common shot: kick, camera recoil, muzzle flash, the resolver's rays, the report, the fire clip, one
-    /// cartridge spent, a shell when the weapon throws one per shot, and a reload asked for once the clip is empty.
-    /// </summary>
-    protected void FireRound(AudioSource report, AnimationClip clip, float clipSpeed, bool withShell, float kickLow = -0.05f, float kickHigh = -0.01f, float pitchSpread = 0.1f)
-    {
-        KickModel(kickLow, kickHigh);
-        KickCamera();
-        StartRoutine(flashthemuzzle());
-        weaponfirer!.fire();
-        PlayReport(report, pitchSpread);
-        PlayClip(clip, clipSpeed);
-        currentammo -= 1;
-        if (withShell)
-        {
-            StartRoutine(ejectshell(shellejectdelay));
-        }
-
-        if (currentammo <= 0)
-        {
-            reload(); // the fire clip just started, so this waits for the frame step after it ends
-        }
-    }
-
     /// <summary>The common reload: the sequence, the magazine model hidden for half of it, the sound and the clip.</summary>
     protected void ReloadWithClip(AnimationClip clip, AudioClip? sound, Func<float, IEnumerator> sequence, Transform? magazine)
     {
@@ -547,6 +550,11 @@ public abstract class Firearm : Behaviour, IMagazine
         inventory!.UpdateCurrentWeaponAmmo(ammo);
     }
 
+    /// <summary>Instantiates <paramref name="projectile"/> at the world position and rotation of <paramref name="from"/>;
+    /// the projectile's own behaviour flies it and does the damage.</summary>
+    protected SceneObject Launch(Template projectile, Transform from) =>
+        SceneObject.Scene.Instantiate(projectile, from.Position, from.Rotation);
+
     /// <summary>Hides <paramref name="part"/> for <paramref name="waitTime"/> seconds.</summary>
     protected static IEnumerator HideFor(Transform part, float waitTime)
     {
@@ -567,6 +575,11 @@ public abstract class Firearm : Behaviour, IMagazine
     /// <summary>Throws one spent shell out of <paramref name="from"/> with a push and a twist in its own axes.</summary>
     protected void ThrowShell(Transform from, Vector3 push, Vector3 twist)
     {
+        if (!Require(shell))
+        {
+            return;
+        }
+
         SceneObject spent = SceneObject.Scene.Instantiate(shell!, from.Position, from.Rotation);
         Rigidbody body = spent.GetComponent<Rigidbody>()!;
         body.AddRelativeForce(push, ForceMode.Force);
@@ -576,6 +589,11 @@ public abstract class Firearm : Behaviour, IMagazine
     /// <summary>Drops the cases of every cartridge missing from the clip at <paramref name="from"/>, without a push.</summary>
     protected void DropSpentCases(Transform from)
     {
+        if (!Require(shell))
+        {
+            return;
+        }
+
         for (int i = clipSize - currentammo; i > 0; i--)
         {
             SceneObject.Scene.Instantiate(shell!, from.Position, from.Rotation);
@@ -583,15 +601,6 @@ public abstract class Firearm : Behaviour, IMagazine
     }
 
     // ----- the frame step's own steps -----
-
-    private void HandBallisticsTo(raycastfire resolver)
-    {
-        resolver.inaccuracy = inaccuracy;
-        resolver.damage = damage;
-        resolver.range = range;
-        resolver.force = force;
-        resolver.projectilecount = projectilecount;
-    }
 
     /// <summary>The selector's reserve record is the weapon's reserve: ammunition picked up while another weapon
     /// was in hand reached only the record, and the weapon's own count would overwrite it at the next reload.</summary>
@@ -642,9 +651,9 @@ public abstract class Firearm : Behaviour, IMagazine
 
     /// <summary>A dry weapon (clip and reserve empty) cannot fire and clicks on the trigger; an empty clip with a
     /// reserve left reloads.</summary>
-    private void CheckEmptyClip()
+    protected void CheckEmptyClip()
     {
-        if (currentammo <= 0 && ammo <= 0)
+        if (ClipEmpty && ammo <= 0)
         {
             canfire = false;
             canreload = false;
@@ -656,7 +665,7 @@ public abstract class Firearm : Behaviour, IMagazine
         else
         {
             canreload = true;
-            if (currentammo <= 0)
+            if (ClipEmpty)
             {
                 reload();
             }

@@ -7,7 +7,7 @@ namespace CreeperHunt.Game.Weapons;
 /// A double-barrelled launcher, one shot per barrel, left barrel first. Breaking it open drops every spent case;
 /// with both barrels empty it loads both, with one still loaded only the other.
 /// </summary>
-public class Thumper : Firearm
+public class Thumper : RayFirearm
 {
     [Required] public AudioSource? fireAudioSource;
     public AudioClip? reloadSound;

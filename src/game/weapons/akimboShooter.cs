@@ -8,7 +8,7 @@ namespace CreeperHunt.Game.Weapons;
 /// Two pistols, one in each hand, that fire in turn: each shot comes from the other gun, with its own report,
 /// recoil clip, flash and shell. It has no magazine model, and it is pulled back at half the rifle's pace.
 /// </summary>
-public class akimboShooter : Firearm
+public class akimboShooter : RayFirearm
 {
     public AudioClip? reloadSound;
     public float fireAnimSpeed = 1.1f;

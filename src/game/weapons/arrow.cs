@@ -19,6 +19,9 @@ public class arrow : Behaviour
     /// <summary>Seconds the arrow lasts, flying or stuck.</summary>
     public float lifetime = 20f;
 
+    /// <summary>The layers the arrow looks ahead for each physics step (the template leaves out the player's).</summary>
+    public int strikeMask = LayerMask.DefaultRaycastLayers;
+
     /// <summary>The shove given to a loose body at the point struck, along the arrow.</summary>
     private const float Shove = 100f;
 
@@ -29,24 +32,38 @@ public class arrow : Behaviour
     protected override void OnFirstFrame() => Destroy(SceneObject, lifetime);
 
     /// <summary>The thrust goes with the physics steps, so an arrow flies the same at every frame rate.</summary>
+    /// <summary>An arrow at speed crosses a thin board between two physics steps, so each step it also looks ahead
+    /// over the distance it is about to fly.</summary>
     protected override void OnPhysicsStep()
     {
-        if (body != null)
+        if (body == null)
         {
-            body.AddRelativeForce(new Vector3(0f, 0f, speed), ForceMode.Force);
+            return;
+        }
+
+        body.AddRelativeForce(new Vector3(0f, 0f, speed), ForceMode.Force);
+        Vector3 v = body.Velocity;
+        float reach = v.Length() * Time.FrameTime;
+        if (reach > 0f && Physics.Raycast(Transform.Position, Vector3.Normalize(v), out RaycastHit ahead, reach, strikeMask, QueryTriggers.Ignore))
+        {
+            // Struck before the contact could form: the arrow stops in what it hit and hands it its momentum, as the
+            // contact would have.
+            ahead.Collider.AttachedRigidbody?.AddForceAtPosition(v * body.Mass, ahead.Point, ForceMode.Impulse);
+            Strike(ahead.Collider, ahead.Point);
         }
     }
 
     protected override void OnContactEnter(Contact contact)
     {
         // Several contacts can arrive in the step it strikes; the first one sticks it.
-        if (body == null || contact.Points.Count == 0)
+        if (body != null && contact.Points.Count > 0)
         {
-            return;
+            Strike(contact.Other, contact.Points[0].Point);
         }
+    }
 
-        Vector3 point = contact.Points[0].Point;
-        Collider hit = contact.Other;
+    private void Strike(Collider hit, Vector3 point)
+    {
         StickInto(hit, point);
         hit.AttachedRigidbody?.AddForceAtPosition(Shove * Transform.Forward, point, ForceMode.Force);
         hit.SceneObject.SendMessageUpwards(Messages.Damage, damage);

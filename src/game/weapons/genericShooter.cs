@@ -11,7 +11,7 @@ namespace CreeperHunt.Game.Weapons;
 /// its own clips: while one of them plays, the weapon starts nothing new. The family's shared steps live in
 /// <see cref="Firearm"/>; this is its plainest member.
 /// </summary>
-public class genericShooter : Firearm
+public class genericShooter : RayFirearm
 {
     [Required] public AudioSource? fireAudioSource;
     public AudioClip? reloadSound;

@@ -9,7 +9,7 @@ namespace CreeperHunt.Game.Weapons;
 /// left, one more than the clip holds below that, none when it is empty; each shot takes the next one off at once.
 /// A nearly empty or short reload uses the quicker second reload.
 /// </summary>
-public class machinegun : Firearm
+public class machinegun : RayFirearm
 {
     [Required] public AudioSource? fireAudioSource;
     public AudioClip? reloadSound;

@@ -9,7 +9,7 @@ namespace CreeperHunt.Game.Weapons;
 /// A minigun whose barrels spin up while it is aimed or the trigger is held: the servo whines from the first turn
 /// and the gun fires only once the barrels are at full spin. Held low, it sways ten degrees under the rifle.
 /// </summary>
-public class minigun : Firearm
+public class minigun : RayFirearm
 {
     /// <summary>Spin at which the gun fires.</summary>
     public const float FiringSpin = 500f;

@@ -7,7 +7,7 @@ namespace CreeperHunt.Game.Weapons;
 /// A six-chamber revolver loaded cartridge by cartridge. The cylinder shows its cartridges; spent cases stay in it
 /// until a reload swings it out and drops them all, then each empty chamber is filled in the cylinder's own order.
 /// </summary>
-public class revolver : Firearm
+public class revolver : RayFirearm
 {
     /// <summary>Chambers in the cylinder, and so the largest clip the revolver can take.</summary>
     public const int Chambers = 6;

@@ -9,7 +9,7 @@ namespace CreeperHunt.Game.Weapons;
 /// A riot shield with a gun beside it: "Aim" raises the shield instead of aiming, which hides the crosshair and
 /// keeps the gun from firing until the shield is lowered again. The gun itself fires as the rifle does.
 /// </summary>
-public class shield : Firearm
+public class shield : RayFirearm
 {
     [Required] public AudioSource? fireAudioSource;
     public AudioClip? reloadSound;

@@ -9,7 +9,7 @@ namespace CreeperHunt.Game.Weapons;
 /// a reload tops the tube up one shell at a time, the shell showing in the loading hand, and ends by working the
 /// pump, which throws one more.
 /// </summary>
-public class shotgun : Firearm
+public class shotgun : RayFirearm
 {
     [Required] public AudioSource? fireAudioSource;
     [Required] public AnimationClip? fireAnim;

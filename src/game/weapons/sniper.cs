@@ -8,7 +8,7 @@ namespace CreeperHunt.Game.Weapons;
 /// A bolt-action rifle: every shot but the last is followed by the bolt cycle, which throws the case, and every
 /// reload ends with it. It moves 5 m/s into the retract pose whatever its pose speed.
 /// </summary>
-public class sniper : Firearm
+public class sniper : RayFirearm
 {
     [Required] public AudioSource? fireAudioSource;
     public AudioClip? reloadSound;

@@ -187,14 +187,20 @@ public class weaponselector : Behaviour, IWeaponInventory
 
     public void playSwithSound() => myaudioSource?.PlayOneShot(switchsound, 1f);
 
-    /// <summary>Hand-over: the old weapon retracts for half a second, then the new one is activated and readied.</summary>
+    /// <summary>Hand-over: the old weapon retracts for half a second, then the new one is activated and readied. A
+    /// player who climbs (or is about to) when the half second ends gets the new weapon only from the show routine
+    /// once off the ladder.</summary>
     public IEnumerator selectWeapon(int index)
     {
         Weapons[previousWeapon].SceneObject.BroadcastMessage(Messages.DoRetract);
         yield return new WaitSeconds(0.5f);
         Weapons[previousWeapon].SceneObject.SetActive(false);
-        Weapons[index].SceneObject.SetActive(true);
-        Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
+        if (!hideweapons && !oldhideweapons)
+        {
+            Weapons[index].SceneObject.SetActive(true);
+            Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
+        }
+
         chosenMagazine = null;
     }
 
@@ -223,7 +229,12 @@ public class weaponselector : Behaviour, IWeaponInventory
         {
             if (!oldhideweapons)
             {
-                Weapons[index].SceneObject.SetActive(false);
+                // Mid hand-over the weapon being put away is still out as well: every weapon goes.
+                foreach (Transform w in Weapons)
+                {
+                    w.SceneObject.SetActive(false);
+                }
+
                 oldhideweapons = true;
             }
         }
@@ -240,6 +251,8 @@ public class weaponselector : Behaviour, IWeaponInventory
     {
         if (!hideweapons && oldhideweapons)
         {
+            // The weapon in hand now: a switch made during the climb has chosen it meanwhile.
+            index = currentWeapon;
             Weapons[index].SceneObject.SetActive(true);
             Weapons[index].SceneObject.BroadcastMessage(Messages.DoNormal);
             oldhideweapons = false;

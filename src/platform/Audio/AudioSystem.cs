@@ -14,6 +14,7 @@ public sealed class AudioSystem : IEngineModule
     private readonly List<AudioVoice> batch = new();
     private readonly List<AudioListener> listeners = new();
     private float listenerVolume = 1f;
+    private float worldVolume = 1f;
 
     internal AudioSystem(Engine engine) => this.engine = engine;
 
@@ -22,6 +23,14 @@ public sealed class AudioSystem : IEngineModule
     {
         get => listenerVolume;
         set => listenerVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of the world's sounds (sources with a spatial blend), 0 to 1, on top of the listener volume;
+    /// flat screen sounds do not follow it.</summary>
+    public float WorldVolume
+    {
+        get => worldVolume;
+        set => worldVolume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Stops the clocks of every voice (nothing advances or ends) while set.</summary>
@@ -103,6 +112,11 @@ public sealed class AudioSystem : IEngineModule
         float gain = listenerVolume * Math.Clamp(source.Volume, 0f, 1f) * volumeScale;
         Transform? ear = ListenerTransform;
         float blend = MathX.Clamp01(source.SpatialBlend);
+        if (blend > 0f)
+        {
+            gain *= worldVolume;
+        }
+
         if (ear == null || blend <= 0f)
         {
             return gain;

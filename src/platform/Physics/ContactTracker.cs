@@ -311,7 +311,8 @@ internal sealed class ContactTracker
 
     private void ReadContact(ref ContactData cd, int step, bool awake)
     {
-        if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+        uint touched = TouchedPoints(ref cd, awake);
+        if (touched == 0)
         {
             return;
         }
@@ -350,11 +351,42 @@ internal sealed class ContactTracker
         bool firstIsA = pair.A == c1;
         JVector p1 = b1!.Position;
         JVector p2 = b2!.Position;
-        AddPoint(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, p1, p2, firstIsA);
-        AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, p1, p2, firstIsA);
-        AddPoint(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, p1, p2, firstIsA);
-        AddPoint(pair, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, p1, p2, firstIsA);
+        AddPoint(pair, ref cd.Contact0, touched & ContactData.MaskContact0, p1, p2, firstIsA);
+        AddPoint(pair, ref cd.Contact1, touched & ContactData.MaskContact1, p1, p2, firstIsA);
+        AddPoint(pair, ref cd.Contact2, touched & ContactData.MaskContact2, p1, p2, firstIsA);
+        AddPoint(pair, ref cd.Contact3, touched & ContactData.MaskContact3, p1, p2, firstIsA);
     }
+
+    /// <summary>
+    /// The contact slots that touched in the step just taken. Jitter checks its points after the bodies moved
+    /// (bits 0–3 of the usage mask stay set for those still within 2 mm along the normal and 2 cm sideways) and keeps
+    /// the slots the solver used in bits 4–7. A point the solver used and that broke at the end of the same step is a
+    /// touch too when the solver pushed through it: a graze or a bounce that is over within one step, or a speculative
+    /// contact that stopped a fast body (continuous collision) short of the surface. Such a point has no validity bit
+    /// left when the step ends: reading those bits alone loses every touch that lasts one step. A speculative
+    /// point that pushed nothing (the body never came that close) is not a touch. Sleeping contacts keep the bits of
+    /// their last awake step, so only their valid points count.
+    /// </summary>
+    private static uint TouchedPoints(ref ContactData cd, bool awake)
+    {
+        uint valid = cd.UsageMask & ContactData.MaskContactAll;
+        uint broken = awake ? (cd.UsageMask >> 4) & ~valid & ContactData.MaskContactAll : 0u;
+        if (broken == 0)
+        {
+            return valid;
+        }
+
+        uint touched = valid;
+        touched |= Pushed(ref cd.Contact0, broken & ContactData.MaskContact0);
+        touched |= Pushed(ref cd.Contact1, broken & ContactData.MaskContact1);
+        touched |= Pushed(ref cd.Contact2, broken & ContactData.MaskContact2);
+        touched |= Pushed(ref cd.Contact3, broken & ContactData.MaskContact3);
+        return touched;
+    }
+
+    /// <summary>The slot when the solver pushed through the point: a normal impulse, or the correction of a penetration deeper than Jitter's allowance (1 cm).</summary>
+    private static uint Pushed(ref ContactData.Contact contact, uint slot) =>
+        slot != 0 && (contact.Impulse > 0f || contact.PenaltyBias > 0f) ? slot : 0u;
 
     private static void AddPoint(PairState pair, ref ContactData.Contact contact, uint used, JVector body1, JVector body2, bool firstIsA)
     {

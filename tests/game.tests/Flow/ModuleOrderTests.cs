@@ -21,7 +21,7 @@ public sealed class ModuleOrderTests : IDisposable
     private static readonly string[] DocumentedOrder =
     [
         nameof(PhysicsWorld), nameof(AnimationSystem), nameof(ParticleWorld), nameof(AudioSystem), nameof(UiSystem),
-        nameof(ImmediateGui), nameof(MinimapSystem),
+        nameof(ImmediateGui), nameof(MinimapSystem), "MenuFocus", // the game's menu focus, added after the platform's
     ];
 
     public void Dispose() => ResetClassWideState();

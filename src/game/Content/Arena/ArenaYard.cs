@@ -134,7 +134,26 @@ public static class ArenaYard
             Vector3 toMiddle = PlayerStart - SpawnPoints[i];
             point.Transform.Rotation = MathX.LookRotation(toMiddle with { Y = 0f }, MathX.Up);
             point.AddComponent<ZombieBirthPointCtrl>().prefabZombie = ZombieTemplate.Template;
+            Barricade(scene, i, SpawnPoints[i], Vector3.Normalize(toMiddle with { Y = 0f }));
         }
+    }
+
+    /// <summary>How far in front of its spawn point, towards the middle, a barricade stands, in metres.</summary>
+    public const float BarricadeOffset = 2.5f;
+
+    /// <summary>The barricade's size: wide and tall enough to hide a zombie from the start and from about it.</summary>
+    public static Vector3 BarricadeSize => new(3.6f, 2.6f, 0.5f);
+
+    /// <summary>Turn of a barricade away from square across the line to the middle, in degrees: a zombie that walks
+    /// into it slides off its slant and comes round it.</summary>
+    public const float BarricadeSlant = 40f;
+
+    /// <summary>A brick barricade between a spawn point and the start, so that a new zombie appears out of sight.</summary>
+    private static void Barricade(Scene scene, int index, Vector3 point, Vector3 toMiddle)
+    {
+        float yaw = (MathF.Atan2(toMiddle.X, toMiddle.Z) * 180f / MathF.PI) + BarricadeSlant;
+        Vector3 centre = point + (toMiddle * BarricadeOffset) + new Vector3(0f, BarricadeSize.Y / 2f, 0f);
+        Block(scene, $"Barricade{index}", centre, BarricadeSize, yaw, Brick);
     }
 
     private static void BuildOverlay(Scene scene, SceneObject player)

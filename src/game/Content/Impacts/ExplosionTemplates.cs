@@ -148,6 +148,44 @@ public static class ExplosionTemplates
         ps.SceneObject.AddComponent<flamedamage>();
     }
 
+    /// <summary>
+    /// A flame stream below <paramref name="parent"/>: a looping system that emits along the parent's forward axis in
+    /// the world, with the fire's flames (their look, their collision and their <see cref="flamedamage"/>), thrown
+    /// fast and narrow; it emits nothing until its owner sets the rate. The stream strikes what
+    /// <paramref name="mask"/> holds.
+    /// </summary>
+    public static ParticleSystem AddFlameStream(Transform parent, int mask, float reach)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        SceneObject fx = parent.SceneObject.Scene.CreateObject("Stream", parent);
+        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.PlayOnAwake = true;
+        ps.Duration = 1f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.MaxParticles = 120;
+        ps.Shape.Type = ParticleShapeType.Cone;
+        ps.Shape.Angle = 6f;
+        ps.Shape.Radius = 0.03f;
+        float speed = reach / 0.6f;
+        ps.StartSpeed = new FloatRange(speed * 0.85f, speed);
+        ps.StartSize = new FloatRange(0.25f, 0.45f);
+        ps.StartLifetime = new FloatRange(0.5f, 0.7f);
+        ps.StartColor = new Color(1f, 0.9f, 0.55f);
+        ps.StartColorMax = new Color(1f, 0.5f, 0.12f);
+        ps.GravityModifier = -0.15f;
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.5f, 1f, 3.2f);
+        ps.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.5f, new Color(1f, 0.5f, 0.15f, 0.85f)), (1f, new Color(0.3f, 0.05f, 0f, 0f)));
+        ps.Collision.Enabled = true;
+        ps.Collision.LayerMask = mask;
+        ps.Collision.LifetimeLoss = 0.3f;
+        ps.Collision.Bounce = 0.1f;
+        ps.Material = FireMaterial;
+        fx.AddComponent<flamedamage>();
+        return ps;
+    }
+
     /// <summary>A one-shot system below <paramref name="root"/> that emits along the root's up axis, in the world.</summary>
     private static ParticleSystem AddSystem(SceneObject root, string name, int seed)
     {

@@ -38,6 +38,7 @@ public sealed class LevelDressing
         }
 
         blocked.Add((plan.Spawn, 12f));
+        blocked.AddRange(plan.Vehicles.Select(v => (v.At, 8f)));
         foreach (LookoutSpot l in plan.Lookouts)
         {
             blocked.Add((l.DeckCenter(LevelObjectTemplates.LookoutSize), 4f));

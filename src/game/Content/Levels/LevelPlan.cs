@@ -56,4 +56,7 @@ public sealed class LevelPlan
     public List<Vector2> CrateSpots { get; } = new();
 
     public List<Vector2> BarrelSpots { get; } = new();
+
+    /// <summary>Parked vehicles in open ground, for the rockets.</summary>
+    public List<VehicleSpot> Vehicles { get; } = new();
 }

@@ -118,6 +118,8 @@ public static class LevelPlans
         plan.GrenadeSpots.AddRange([P(-2, -30), P(14, 62), P(-30, -20)]);
         plan.CrateSpots.AddRange([P(-18, -22), P(-18, -20.8f), P(-16.8f, -21.4f), P(18, 30), P(35, -36), P(-14, 48), P(5, 8)]);
         plan.BarrelSpots.AddRange([P(-19, 2), P(-19, 3.2f), P(19, 18), P(28, -48), P(0, 50), P(-8, -40)]);
+        plan.Vehicles.Add(new VehicleSpot(VehicleKind.Tank, P(14, -66), -110f));
+        plan.Vehicles.Add(new VehicleSpot(VehicleKind.Jet, P(-27, -54), 35f));
         return plan;
     }
 

@@ -63,9 +63,10 @@ public sealed record LevelHud(
 
         SceneObject pauseCanvas = Screen(scene, "PauseCanvas", 20, "PAUSED", "Everything waits while you rest.", new Color(0f, 0f, 0f, 0.6f));
         SceneObject box = pauseCanvas.Transform.Find("Box")!.SceneObject;
-        UiKit.Button(box, "ResumeButton", "RESUME", UiPlace.Center(0, 20, 300, 58), UiPalette.Primary, play, nameof(GamePlay.ResumeBtn));
-        UiKit.Button(box, "RestartButton", "RESTART", UiPlace.Center(0, 90, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.RestartBtn));
-        UiKit.Button(box, "MenuButton", "MAIN MENU", UiPlace.Center(0, 160, 300, 58), UiPalette.Secondary, play, nameof(GamePlay.MenuBtn));
+        UiKit.Button(box, "ResumeButton", "RESUME", UiPlace.Center(0, -10, 300, 52), UiPalette.Primary, play, nameof(GamePlay.ResumeBtn)).SceneObject.AddComponent<BackButton>();
+        UiKit.Button(box, "OptionsButton", "OPTIONS", UiPlace.Center(0, 50, 300, 52), UiPalette.Secondary, OptionsPanel.Build(scene), nameof(OptionsScreen.Open));
+        UiKit.Button(box, "RestartButton", "RESTART", UiPlace.Center(0, 110, 300, 52), UiPalette.Secondary, play, nameof(GamePlay.RestartBtn));
+        UiKit.Button(box, "MenuButton", "MAIN MENU", UiPlace.Center(0, 170, 300, 52), UiPalette.Secondary, play, nameof(GamePlay.MenuBtn));
 
         SceneObject overCanvas = Screen(scene, "GameOverCanvas", 21, "GAME OVER", "The creepers got you.", new Color(0.25f, 0f, 0f, 0.65f));
         box = overCanvas.Transform.Find("Box")!.SceneObject;

@@ -72,7 +72,11 @@ public static class FirearmKit
         gun.runXrotation = 22f;
         gun.runYrotation = -18f;
         gun.grenadethrower = rig.GrenadeArm;
-        gun.rayfirer = rig.AimingObject;
+        if (gun is RayFirearm ray)
+        {
+            ray.rayfirer = rig.AimingObject;
+        }
+
         gun.player = rig.Player;
     }
 

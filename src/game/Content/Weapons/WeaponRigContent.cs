@@ -19,7 +19,8 @@ public sealed record WeaponRigContext(Transform Player, Transform RecoilCamera, 
 /// children, in weapon number order, become the selector's <c>Weapons</c>; each sits on the weapon layer. Weapon 0 is
 /// the rifle; the pistol after it is a <see cref="PlaceholderWeapon"/>; weapon 2 is the knife; then the other firearms,
 /// from the lightest to the heaviest, with the shield; then the fire bomb, and the baseball bat, the hand lamp and the
-/// chainsaw after it (<see cref="HandToolWeapons"/>).
+/// chainsaw after it (<see cref="HandToolWeapons"/>); then the projectile guns: slug gun, pulse gun, rocket
+/// launcher, bow and crossbow; and last the flamethrower.
 /// </summary>
 public static class WeaponRigContent
 {
@@ -37,6 +38,12 @@ public static class WeaponRigContent
         (8, SniperWeapon.ClipSize * 2),
         (9, 4),
         (10, ShieldWeapon.ClipSize),
+        (15, SluggerWeapon.ClipSize),
+        (16, PulserWeapon.ClipSize),
+        (17, 2),
+        (18, 6),
+        (19, 5),
+        (FlamethrowerWeapon.Number, FlamethrowerWeapon.ClipSize),
     ];
 
     /// <summary>Builds the weapons below <paramref name="holder"/> and returns them in weapon number order.</summary>
@@ -71,6 +78,12 @@ public static class WeaponRigContent
             HandToolWeapons.BuildBat(holder, rig),
             HandToolWeapons.BuildLamp(holder, rig),
             HandToolWeapons.BuildSaw(holder, rig),
+            SluggerWeapon.Build(holder, rig),
+            PulserWeapon.Build(holder, rig),
+            RocketLauncherWeapon.Build(holder, rig),
+            BowWeapon.Build(holder, rig),
+            CrossbowWeapon.Build(holder, rig),
+            FlamethrowerWeapon.Build(holder, rig),
         ];
     }
 

@@ -1,0 +1,196 @@
+using System.Numerics;
+using CreeperHunt.Platform;
+
+namespace CreeperHunt.Game.Content.UI;
+
+/// <summary>
+/// Menus without a mouse: the arrow keys (a gamepad's d-pad) move a visible focus over the buttons a click could reach
+/// now, Enter (A) clicks the focused one, Escape or Backspace (B) clicks the screen's back button (one carrying
+/// <see cref="BackButton"/>). Down and Right go to the next button in reading order (top to bottom, left to right),
+/// Up and Left to the previous one, wrapping, so every reachable button is a few presses away. A button counts as
+/// reachable when it is active and interactable and a click at its centre lands on it (so a panel over it hides
+/// it). The focus shows from the first key press, follows the mouse when it comes onto a button, and stays off while the
+/// cursor is captured for play. It runs after the late frame steps, when the screens have settled for the frame.
+/// </summary>
+public sealed class MenuFocus : IEngineModule
+{
+    private const float RowTolerance = 12f;
+    private static readonly Color FrameColor = new(0.98f, 0.78f, 0.28f);
+
+    private readonly Engine engine;
+    private readonly List<Button> reachable = new();
+    private SceneObject? frame;
+    private bool shown;
+    private Button? lastHovered;
+
+    private MenuFocus(Engine engine) => this.engine = engine;
+
+    /// <summary>The focused button, or null.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>True once a key moved the focus (until the mouse takes over); the frame is drawn only then.</summary>
+    public bool Shown => shown && Focused != null;
+
+    /// <summary>The buttons the focus may visit now, in reading order.</summary>
+    public IReadOnlyList<Button> Reachable => reachable;
+
+    /// <summary>Adds the focus to an engine (once).</summary>
+    public static MenuFocus Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        MenuFocus? existing = engine.GetModule<MenuFocus>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var focus = new MenuFocus(engine);
+        engine.AddModule(focus);
+        return focus;
+    }
+
+    void IEngineModule.LateFrame()
+    {
+        VirtualInput input = engine.Input;
+        if (input.Withheld || (input.CursorLocked && !input.CursorVisible))
+        {
+            Hide();
+            return;
+        }
+
+        Collect();
+        if (reachable.Count == 0)
+        {
+            Focused = null;
+            Hide();
+            return;
+        }
+
+        // The mouse takes the focus when it comes onto a button, not while it rests there (the keys move it away).
+        Button? hovered = reachable.FirstOrDefault(static b => b.IsHovered);
+        if (hovered != null && hovered != lastHovered)
+        {
+            Focused = hovered;
+            shown = false;
+        }
+
+        lastHovered = hovered;
+
+        if (Focused == null || !reachable.Contains(Focused))
+        {
+            Focused = reachable[0];
+        }
+
+        if (!engine.Bindings.CaptureJustEnded && engine.Bindings.Capturing < 0)
+        {
+            ReadKeys(input);
+        }
+
+        ShowFrame();
+    }
+
+    private void ReadKeys(VirtualInput input)
+    {
+        int step = input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) ? 1
+            : input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) ? -1 : 0;
+        if (step != 0)
+        {
+            int at = Focused == null ? -1 : reachable.IndexOf(Focused);
+            // The first press shows where the focus is before moving it.
+            if (shown)
+            {
+                at = (at + step + reachable.Count) % reachable.Count;
+            }
+
+            Focused = reachable[Math.Max(at, 0)];
+            shown = true;
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Enter) && Focused != null)
+        {
+            shown = true;
+            Focused.Click();
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        {
+            reachable.FirstOrDefault(static b => b.GetComponent<BackButton>() != null)?.Click();
+        }
+    }
+
+    private void Collect()
+    {
+        reachable.Clear();
+        foreach (Button b in engine.FindAll<Button>())
+        {
+            if (b.Interactable && !b.IsDestroyed && b.Canvas is { RenderMode: CanvasRenderMode.ScreenSpace }
+                && engine.Ui.ButtonAt(b.ScreenRect.Center) == b)
+            {
+                reachable.Add(b);
+            }
+        }
+
+        reachable.Sort(static (a, b) => ReadingOrder(a.ScreenRect.Center, b.ScreenRect.Center));
+    }
+
+    private static int ReadingOrder(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.Y - b.Y) > RowTolerance ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X);
+
+    private void ShowFrame()
+    {
+        if (!Shown)
+        {
+            Hide();
+            return;
+        }
+
+        Button target = Focused!;
+        if (frame == null || frame.IsDestroyed)
+        {
+            frame = BuildFrame(target);
+        }
+
+        if (frame.Transform.Parent != target.Transform)
+        {
+            frame.Transform.SetParent(target.Transform, keepWorldPose: false);
+        }
+
+        float scale = Math.Max(engine.Ui.ScaleFactor, 0.01f);
+        Vector2 size = new(target.ScreenRect.Width / scale, target.ScreenRect.Height / scale);
+        const float t = 5f;
+        Place(frame, 0, UiPlace.At(UiPlace.Top, 0, -t, size.X + (2 * t), t));
+        Place(frame, 1, UiPlace.At(UiPlace.Bottom, 0, t, size.X + (2 * t), t));
+        Place(frame, 2, UiPlace.At(UiPlace.Left, -t, 0, t, size.Y));
+        Place(frame, 3, UiPlace.At(UiPlace.Right, t, 0, t, size.Y));
+        frame.SetActive(true);
+    }
+
+    private static void Place(SceneObject frame, int bar, UiPlace place) =>
+        place.Apply(frame.Transform.GetChild(bar).SceneObject.GetComponent<RectTransform>()!);
+
+    private SceneObject BuildFrame(Button target)
+    {
+        SceneObject obj = UiKit.Group(target.SceneObject, "FocusFrame", UiPlace.Fill());
+        foreach (string side in new[] { "Top", "Bottom", "Left", "Right" })
+        {
+            UiKit.Panel(obj, side, UiPlace.Fill(), FrameColor);
+        }
+
+        return obj;
+    }
+
+    private void Hide()
+    {
+        if (frame is { IsDestroyed: false } && frame.ActiveSelf)
+        {
+            frame.SetActive(false);
+        }
+    }
+}
+
+/// <summary>Marks the button that Escape, Backspace and a gamepad's B press on their screen (Back, Resume, Close).</summary>
+public sealed class BackButton : Behaviour
+{
+}
