@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using CreeperHunt.Game.Common;
-using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Weapons;
@@ -12,227 +8,42 @@ namespace CreeperHunt.Game.Weapons;
 /// and, 0.3 seconds later, asks the shared hit resolver for a melee blow. The lamp leaves its ammunition slot as the
 /// scene set it.
 /// </summary>
-public class flashlight : Behaviour, IMagazine
+public class flashlight : MeleeTool
 {
-    public Vector3 normalposition;
-    public Vector3 runposition;
-    public Vector3 retractPos;
-    public float runXrotation = 20f;
-    public float runYrotation;
-
-    /// <summary>Pose speed: metres per second towards the target position; also the rotation blend rate.</summary>
-    public float speed = 2f;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    [Required] public Camera? weaponcamera;
-    [Required] public Transform? player;
-    [Required] public Transform? rayfirer;
-    [Required] public Transform? grenadethrower;
-    [Required] public AudioSource? myAudioSource;
-    [Required] public AudioSource? fireAudioSource;
-
-    /// <summary>Swing sounds; one is drawn for each swing.</summary>
-    public AudioClip?[] fireSounds = [];
-
-    /// <summary>Played at readying and at every grip change.</summary>
-    public AudioClip? readySound;
     public AnimationClip?[] fireAnims = [];
     [Required] public AnimationClip? idleAnim;
     public float idleAnimSpeed = 0.4f;
     [Required] public AnimationClip? readyAnim;
     [Required] public AnimationClip? hideAnim;
 
-    /// <summary>Handed to the hit resolver at readying; a melee blow does not use them.</summary>
-    public float damage = 50f;
-    public float range = 2f;
-    public float force = 500f;
-    public float inaccuracy = 0.02f;
+    private protected override int PendingReserve => 0;
 
-    private bool retract;
-    private Vector3 wantedrotation;
-    private raycastfire? weaponfirer;
-    private weaponselector? inventory;
-    private playercontroller? playercontrol;
-    private Animation? myanimation;
+    private protected override (AnimationClip? Clip, string Field) HideClip => (hideAnim, nameof(hideAnim));
 
-    /// <summary>Set from "doRetract" until the next readying: the lamp is being put away and starts no swing or
-    /// throw, even once its put-away clip has ended before the selector takes it away.</summary>
-    private bool puttingAway;
+    private protected override AnimationClip?[] SwingClips => fireAnims;
 
-    /// <summary>Delay from the start of a swing to its blow.</summary>
-    public const float BlowDelay = 0.3f;
+    private protected override bool HasWhatReadyingUses() => Require(rayfirer) && Require(readyAnim);
 
-    /// <summary>The model is pulled back for a grenade throw.</summary>
-    internal bool Retracted => retract;
-
-    int IMagazine.MagazineCount => 0;
-
-    int IMagazine.PendingReserve => 0;
-
-    protected override void OnCreate()
+    /// <summary>The ready clip, then the ready sound.</summary>
+    private protected override void BringIn()
     {
-        weaponfirer = rayfirer?.SceneObject.GetComponent<raycastfire>();
-        playercontrol = player?.SceneObject.GetComponent<playercontroller>();
-        myanimation = GetComponent<Animation>();
-    }
-
-    protected override void OnFirstFrame()
-    {
-        if (!Require(myanimation) || !Require(playercontrol))
-        {
-            return;
-        }
-
-        myanimation.Stop();
-        onstart();
-    }
-
-    /// <summary>Named message from the weapon selector: the lamp is brought in or shown again.</summary>
-    public void doNormal()
-    {
-        retract = false;
-        onstart();
-    }
-
-    /// <summary>Named message from the weapon selector: the lamp is put away.</summary>
-    public void doRetract()
-    {
-        puttingAway = true;
-        if (Require(myanimation) && Require(hideAnim))
-        {
-            myanimation.Play(hideAnim.Name);
-        }
-    }
-
-    /// <summary>Readies the lamp: hands the resolver its values and plays the ready clip, then the ready sound.</summary>
-    public void onstart()
-    {
-        // The selector readies a weapon in the frame it activates it, before the host has checked the marked
-        // fields, so readying checks what it uses itself.
-        if (!Require(myAudioSource) || !Require(fireAudioSource) || !Require(myanimation) || !Require(rayfirer) || !Require(readyAnim))
-        {
-            return;
-        }
-
-        puttingAway = false;
-        myAudioSource.Stop();
-        fireAudioSource.Stop();
-        retract = false;
-        myanimation.Stop();
-        if (!HandValuesToResolver() || !TakeInventory())
-        {
-            return;
-        }
-
-        inventory!.showAIM(false);
-        myanimation.Play(readyAnim.Name);
-        myAudioSource.Clip = readySound;
-        myAudioSource.Loop = false;
-        myAudioSource.Volume = 1f;
-        myAudioSource.Play();
-    }
-
-    protected override void OnFrameStep()
-    {
-        float dt = Time.FrameTime;
-        inventory!.currentammo = 0;
-        (float swayPitch, float swayYaw) = HeldToolPose.Sway(Input, Time);
-        HeldToolPose.EaseFieldsOfView(Engine.MainCamera, weaponcamera!, normalFOV, weaponnormalFOV, dt);
-        ThrowGrenadeOnRequest();
-        float step = speed * dt;
-        TakePose(step, swayPitch, swayYaw);
-        HeldToolPose.Turn(Transform, wantedrotation, step);
-        SwingOrIdle();
-    }
-
-    /// <summary>Waits for the blade to come round, then strikes wherever the player looks by then.</summary>
-    public IEnumerator firedelayed(float waitTime)
-    {
-        yield return new WaitSeconds(waitTime);
-        weaponfirer!.fireMelee();
-    }
-
-    /// <summary>Pulls the lamp away while the grenade arm throws.</summary>
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        SceneObject arm = grenadethrower!.SceneObject;
-        arm.SetActive(true);
-        arm.BroadcastMessage(Messages.ThrowStuff, null, requireReceiver: true);
-        float throwLength = arm.GetComponent<Animation>()![throwgrenade.ThrowAnimName]!.Length;
-        yield return new WaitSeconds(throwLength);
-        retract = false;
-        arm.SetActive(false);
-    }
-
-    /// <summary>Taking the lamp away ends its grenade routine before that routine hides the arm, so the arm is
-    /// hidden here.</summary>
-    protected override void OnDisable()
-    {
-        if (retract && grenadethrower != null)
-        {
-            grenadethrower.SceneObject.SetActive(false);
-        }
-    }
-
-    private bool HandValuesToResolver()
-    {
-        weaponfirer ??= rayfirer!.SceneObject.GetComponent<raycastfire>();
-        if (!Require(weaponfirer))
-        {
-            return false;
-        }
-
-        weaponfirer.inaccuracy = inaccuracy;
-        weaponfirer.damage = damage;
-        weaponfirer.range = range;
-        weaponfirer.force = force;
-        weaponfirer.projectilecount = 1;
-        return true;
+        myanimation!.Play(readyAnim!.Name);
+        PlayReadySound();
     }
 
     /// <summary>The first readying finds the selector; the lamp's slot keeps the value the scene gave it.</summary>
-    private bool TakeInventory()
+    private protected override bool TakeInventory()
     {
         inventory ??= player?.SceneObject.GetComponent<weaponselector>();
         return Require(inventory);
     }
 
-    /// <summary>A grenade throw starts at most once a second of level time, across all weapons, and only from the
-    /// idle lamp.</summary>
-    private void ThrowGrenadeOnRequest()
-    {
-        weaponselector selector = inventory!;
-        if (Input.GetButton("ThrowGrenade") && !puttingAway && myanimation!.IsPlaying(idleAnim!.Name) && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
-        {
-            selector.lastGrenade = Time.LevelTime;
-            StartRoutine(setThrowGrenade());
-        }
-    }
-
-    /// <summary>Pulled back for a grenade throw, carried while running, or at rest.</summary>
-    private void TakePose(float step, float swayPitch, float swayYaw)
-    {
-        Transform model = Transform;
-        if (retract)
-        {
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, retractPos, step * 2f);
-        }
-        else if (playercontrol!.running)
-        {
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, runposition, step);
-            wantedrotation = new Vector3(swayPitch + runXrotation, swayYaw + runYrotation, 0f);
-        }
-        else
-        {
-            wantedrotation = new Vector3(swayPitch, swayYaw, 0f);
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, normalposition, step);
-        }
-    }
+    /// <summary>Only the idle lamp throws a grenade.</summary>
+    private protected override bool MayThrowGrenade(weaponselector selector) => myanimation!.IsPlaying(idleAnim!.Name) && selector.grenade >= 1;
 
     /// <summary>The "Fire1" button swings at any time a clip lets it; the "Fire1" axis alone only from the idle
     /// lamp. Without a swing the lamp falls back to idle once its clips end.</summary>
-    private void SwingOrIdle()
+    private protected override void UseTrigger()
     {
         Animation anim = myanimation!;
         bool idle = anim.IsPlaying(idleAnim!.Name);
@@ -246,22 +57,5 @@ public class flashlight : Behaviour, IMagazine
             anim[idleAnim.Name]!.Speed = idleAnimSpeed;
             anim.CrossFade(idleAnim.Name);
         }
-    }
-
-    /// <summary>A random swing sound and clip, and the blow 0.3 seconds later.</summary>
-    private void Swing()
-    {
-        Animation anim = myanimation!;
-        if (anim.IsPlaying() || puttingAway)
-        {
-            return;
-        }
-
-        fireAudioSource!.Clip = fireSounds[Random.Range(0, fireSounds.Length)];
-        fireAudioSource.Pitch = 0.98f + (0.1f * Random.Value);
-        fireAudioSource.Play();
-        anim.Clip = fireAnims[Random.Range(0, fireAnims.Length)];
-        anim.Play();
-        StartRoutine(firedelayed(BlowDelay));
     }
 }

@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using CreeperHunt.Game.Common;
-using CreeperHunt.Game.Player;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Game.Weapons;
@@ -12,30 +9,8 @@ namespace CreeperHunt.Game.Weapons;
 /// grips, A and B, each with its own swings and put-away clip; readying always brings the knife back in grip A. It
 /// shares the firearms' readying, pose and grenade steps without aim, magazine, reload or crosshair.
 /// </summary>
-public class knife : Behaviour, IMagazine
+public class knife : MeleeTool
 {
-    public Vector3 normalposition;
-    public Vector3 runposition;
-    public Vector3 retractPos;
-    public float runXrotation = 20f;
-    public float runYrotation;
-
-    /// <summary>Pose speed: metres per second towards the target position; also the rotation blend rate.</summary>
-    public float speed = 2f;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    [Required] public Camera? weaponcamera;
-    [Required] public Transform? player;
-    [Required] public Transform? rayfirer;
-    [Required] public Transform? grenadethrower;
-    [Required] public AudioSource? myAudioSource;
-    [Required] public AudioSource? fireAudioSource;
-
-    /// <summary>Swing sounds; one is drawn for each swing.</summary>
-    public AudioClip?[] fireSounds = [];
-
-    /// <summary>Played at readying and at every grip change.</summary>
-    public AudioClip? readySound;
     public AnimationClip?[] fireAnimsA = [];
     public AnimationClip?[] fireAnimsB = [];
     [Required] public AnimationClip? readytoA;
@@ -44,113 +19,28 @@ public class knife : Behaviour, IMagazine
     [Required] public AnimationClip? hideA;
     [Required] public AnimationClip? hideB;
 
-    /// <summary>Handed to the hit resolver at readying; a melee blow does not use them.</summary>
-    public float damage = 50f;
-    public float range = 2f;
-    public float force = 500f;
-    public float inaccuracy = 0.02f;
-
     private bool isA = true;
-    private bool retract;
-    private Vector3 wantedrotation;
-    private raycastfire? weaponfirer;
-    private weaponselector? inventory;
-    private playercontroller? playercontrol;
-    private Animation? myanimation;
-
-    /// <summary>Set from "doRetract" until the next readying: the knife is being put away and starts no swing or
-    /// throw, even once its put-away clip has ended before the selector takes it away.</summary>
-    private bool puttingAway;
-
-    /// <summary>Delay from the start of a swing to its blow.</summary>
-    public const float BlowDelay = 0.3f;
 
     /// <summary>The current grip: A when true.</summary>
     internal bool IsGripA => isA;
 
-    /// <summary>The model is pulled back for a grenade throw.</summary>
-    internal bool Retracted => retract;
+    /// <summary>The put-away clip of the grip in hand.</summary>
+    private protected override (AnimationClip? Clip, string Field) HideClip => (isA ? hideA : hideB, "hide");
 
-    int IMagazine.MagazineCount => 0;
+    private protected override AnimationClip?[] SwingClips => isA ? fireAnimsA : fireAnimsB;
 
-    int IMagazine.PendingReserve => inventory == null ? -1 : 0;
+    private protected override bool HasWhatReadyingUses() => Require(rayfirer) && Require(readytoA);
 
-    protected override void OnCreate()
+    /// <summary>The ready sound and the clip to grip A.</summary>
+    private protected override void BringIn()
     {
-        weaponfirer = rayfirer?.SceneObject.GetComponent<raycastfire>();
-        playercontrol = player?.SceneObject.GetComponent<playercontroller>();
-        myanimation = GetComponent<Animation>();
-    }
-
-    protected override void OnFirstFrame()
-    {
-        if (!Require(myanimation) || !Require(playercontrol))
-        {
-            return;
-        }
-
-        myanimation.Stop();
-        onstart();
-    }
-
-    /// <summary>Named message from the weapon selector: the knife is brought in or shown again.</summary>
-    public void doNormal()
-    {
-        retract = false;
-        onstart();
-    }
-
-    /// <summary>Named message from the weapon selector: the knife is put away with the clip of its grip.</summary>
-    public void doRetract()
-    {
-        puttingAway = true;
-        AnimationClip? hide = isA ? hideA : hideB;
-        if (Require(myanimation) && Require(hide))
-        {
-            myanimation.Play(hide.Name);
-        }
-    }
-
-    /// <summary>Readies the knife in grip A: hands the resolver its values, leaves the ammunition text empty and plays
-    /// the ready sound and clip.</summary>
-    public void onstart()
-    {
-        // The selector readies a weapon in the frame it activates it, before the host has checked the marked
-        // fields, so readying checks what it uses itself.
-        if (!Require(myAudioSource) || !Require(fireAudioSource) || !Require(myanimation) || !Require(rayfirer) || !Require(readytoA))
-        {
-            return;
-        }
-
-        puttingAway = false;
-        myAudioSource.Stop();
-        fireAudioSource.Stop();
-        retract = false;
-        myanimation.Stop();
-        if (!HandValuesToResolver() || !TakeInventory())
-        {
-            return;
-        }
-
-        inventory!.showAIM(false);
-        myAudioSource.Clip = readySound;
-        myAudioSource.Loop = false;
-        myAudioSource.Volume = 1f;
-        myAudioSource.Play();
-        myanimation.Play(readytoA.Name);
+        PlayReadySound();
+        myanimation!.Play(readytoA!.Name);
         isA = true;
     }
 
-    protected override void OnFrameStep()
+    private protected override void UseTrigger()
     {
-        float dt = Time.FrameTime;
-        inventory!.currentammo = 0;
-        (float swayPitch, float swayYaw) = HeldToolPose.Sway(Input, Time);
-        HeldToolPose.EaseFieldsOfView(Engine.MainCamera, weaponcamera!, normalFOV, weaponnormalFOV, dt);
-        ThrowGrenadeOnRequest();
-        float step = speed * dt;
-        TakePose(step, swayPitch, swayYaw);
-        HeldToolPose.Turn(Transform, wantedrotation, step);
         if (TouchControls.Held(Input, "Aim"))
         {
             ChangeGrip();
@@ -159,102 +49,6 @@ public class knife : Behaviour, IMagazine
         if (TouchControls.Held(Input, "Fire1"))
         {
             Swing();
-        }
-    }
-
-    /// <summary>Waits for the blade to come round, then strikes wherever the player looks by then.</summary>
-    public IEnumerator firedelayed(float waitTime)
-    {
-        yield return new WaitSeconds(waitTime);
-        weaponfirer!.fireMelee();
-    }
-
-    /// <summary>Pulls the knife away while the grenade arm throws.</summary>
-    public IEnumerator setThrowGrenade()
-    {
-        retract = true;
-        SceneObject arm = grenadethrower!.SceneObject;
-        arm.SetActive(true);
-        arm.BroadcastMessage(Messages.ThrowStuff, null, requireReceiver: true);
-        float throwLength = arm.GetComponent<Animation>()![throwgrenade.ThrowAnimName]!.Length;
-        yield return new WaitSeconds(throwLength);
-        retract = false;
-        arm.SetActive(false);
-    }
-
-    /// <summary>Taking the knife away ends its grenade routine before that routine hides the arm, so the arm is
-    /// hidden here.</summary>
-    protected override void OnDisable()
-    {
-        if (retract && grenadethrower != null)
-        {
-            grenadethrower.SceneObject.SetActive(false);
-        }
-    }
-
-    private bool HandValuesToResolver()
-    {
-        weaponfirer ??= rayfirer!.SceneObject.GetComponent<raycastfire>();
-        if (!Require(weaponfirer))
-        {
-            return false;
-        }
-
-        weaponfirer.inaccuracy = inaccuracy;
-        weaponfirer.damage = damage;
-        weaponfirer.range = range;
-        weaponfirer.force = force;
-        weaponfirer.projectilecount = 1;
-        return true;
-    }
-
-    /// <summary>The first readying finds the selector and marks the knife's slot as one without ammunition.</summary>
-    private bool TakeInventory()
-    {
-        if (inventory != null)
-        {
-            return true;
-        }
-
-        inventory = player?.SceneObject.GetComponent<weaponselector>();
-        if (!Require(inventory))
-        {
-            return false;
-        }
-
-        inventory.InitCurrentWeaponAmmo(-1);
-        return true;
-    }
-
-    /// <summary>A grenade throw starts at most once a second of level time, across all weapons, and only while no
-    /// clip of the knife plays.</summary>
-    private void ThrowGrenadeOnRequest()
-    {
-        weaponselector selector = inventory!;
-        if (Input.GetButton("ThrowGrenade") && !puttingAway && !myanimation!.IsPlaying() && selector.grenade >= 1 && Time.LevelTime > selector.lastGrenade + 1f)
-        {
-            selector.lastGrenade = Time.LevelTime;
-            StartRoutine(setThrowGrenade());
-        }
-    }
-
-    /// <summary>Pulled back for a grenade throw, carried while running, or at rest.</summary>
-    private void TakePose(float step, float swayPitch, float swayYaw)
-    {
-        Transform model = Transform;
-        if (retract)
-        {
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, retractPos, step * 2f);
-        }
-        else if (playercontrol!.running)
-        {
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, runposition, step);
-            wantedrotation = new Vector3(swayPitch + runXrotation, swayYaw + runYrotation, 0f);
-        }
-        else
-        {
-            wantedrotation = new Vector3(swayPitch, swayYaw, 0f);
-            model.LocalPosition = MathX.MoveTowards(model.LocalPosition, normalposition, step);
         }
     }
 
@@ -270,27 +64,6 @@ public class knife : Behaviour, IMagazine
         anim.Clip = isA ? switchB : switchA;
         anim.Play();
         isA = !isA;
-        myAudioSource!.Clip = readySound;
-        myAudioSource.Loop = false;
-        myAudioSource.Volume = 1f;
-        myAudioSource.Play();
-    }
-
-    /// <summary>A random swing sound and clip of the grip in hand, and the blow 0.3 seconds later.</summary>
-    private void Swing()
-    {
-        Animation anim = myanimation!;
-        if (anim.IsPlaying() || puttingAway)
-        {
-            return;
-        }
-
-        fireAudioSource!.Clip = fireSounds[Random.Range(0, fireSounds.Length)];
-        fireAudioSource.Pitch = 0.98f + (0.1f * Random.Value);
-        fireAudioSource.Play();
-        AnimationClip?[] swings = isA ? fireAnimsA : fireAnimsB;
-        anim.Clip = swings[Random.Range(0, swings.Length)];
-        anim.Play();
-        StartRoutine(firedelayed(BlowDelay));
+        PlayReadySound();
     }
 }

@@ -55,19 +55,7 @@ public static class HandToolWeapons
         AnimationClip[] swingsB = [HandToolClips.Slash("SlashB1", HandToolClips.GripB, 1f), HandToolClips.Stab("StabB", HandToolClips.GripB)];
         anim.AddClips([ready, hideA, hideB, toA, toB, .. swingsA, .. swingsB]);
 
-        knife k = weapon.AddComponent<knife>();
-        k.normalposition = NormalPosition;
-        k.runposition = RunPosition;
-        k.retractPos = RetractPosition;
-        k.weaponnormalFOV = WeaponFieldOfView;
-        k.weaponcamera = rig.WeaponCamera;
-        k.player = rig.Player;
-        k.rayfirer = rig.AimingObject;
-        k.grenadethrower = rig.GrenadeArm;
-        k.myAudioSource = weapon.AddComponent<AudioSource>();
-        k.fireAudioSource = weapon.AddComponent<AudioSource>();
-        k.fireSounds = HandToolSounds.KnifeSwing;
-        k.readySound = HandToolSounds.KnifeReady;
+        knife k = AddMeleeTool<knife>(weapon, rig, HandToolSounds.KnifeSwing, HandToolSounds.KnifeReady);
         k.fireAnimsA = swingsA;
         k.fireAnimsB = swingsB;
         k.readytoA = ready;
@@ -85,19 +73,7 @@ public static class HandToolWeapons
         AnimationClip[] swings = [HandToolClips.BatSwing("Swing1", 1f), HandToolClips.BatSwing("Swing2", -1f)];
         anim.AddClips([ready, hide, .. swings]);
 
-        baseballbat b = weapon.AddComponent<baseballbat>();
-        b.normalposition = NormalPosition;
-        b.runposition = RunPosition;
-        b.retractPos = RetractPosition;
-        b.weaponnormalFOV = WeaponFieldOfView;
-        b.weaponcamera = rig.WeaponCamera;
-        b.player = rig.Player;
-        b.rayfirer = rig.AimingObject;
-        b.grenadethrower = rig.GrenadeArm;
-        b.myAudioSource = weapon.AddComponent<AudioSource>();
-        b.fireAudioSource = weapon.AddComponent<AudioSource>();
-        b.fireSounds = HandToolSounds.BatSwing;
-        b.readySound = HandToolSounds.BatReady;
+        baseballbat b = AddMeleeTool<baseballbat>(weapon, rig, HandToolSounds.BatSwing, HandToolSounds.BatReady);
         b.fireAnimsA = swings;
         b.readyAnim = ready;
         b.hideAnim = hide;
@@ -112,19 +88,7 @@ public static class HandToolWeapons
         anim.AddClips([ready, hide, idle, .. swings]);
         AddBeam(weapon.Transform.Find("Model")!);
 
-        flashlight l = weapon.AddComponent<flashlight>();
-        l.normalposition = NormalPosition;
-        l.runposition = RunPosition;
-        l.retractPos = RetractPosition;
-        l.weaponnormalFOV = WeaponFieldOfView;
-        l.weaponcamera = rig.WeaponCamera;
-        l.player = rig.Player;
-        l.rayfirer = rig.AimingObject;
-        l.grenadethrower = rig.GrenadeArm;
-        l.myAudioSource = weapon.AddComponent<AudioSource>();
-        l.fireAudioSource = weapon.AddComponent<AudioSource>();
-        l.fireSounds = HandToolSounds.LampSwing;
-        l.readySound = HandToolSounds.LampReady;
+        flashlight l = AddMeleeTool<flashlight>(weapon, rig, HandToolSounds.LampSwing, HandToolSounds.LampReady);
         l.fireAnims = swings;
         l.idleAnim = idle;
         l.readyAnim = ready;
@@ -143,17 +107,7 @@ public static class HandToolWeapons
         Transform zone = AddZone(model, holder);
         weapon.SetLayerRecursively(holder.SceneObject.Layer);
 
-        chainsaw s = weapon.AddComponent<chainsaw>();
-        s.normalposition = NormalPosition;
-        s.runposition = RunPosition;
-        s.retractPos = RetractPosition;
-        s.weaponnormalFOV = WeaponFieldOfView;
-        s.weaponcamera = rig.WeaponCamera;
-        s.player = rig.Player;
-        s.grenadethrower = rig.GrenadeArm;
-        s.myAudioSource = weapon.AddComponent<AudioSource>();
-        s.fireAudioSource = weapon.AddComponent<AudioSource>();
-        s.readySound = HandToolSounds.SawReady;
+        chainsaw s = AddTool<chainsaw>(weapon, rig, HandToolSounds.SawReady);
         s.bladecollider = zone;
         s.blade = bar;
         s.fireSound = HandToolSounds.SawCut;
@@ -178,6 +132,35 @@ public static class HandToolWeapons
         anim = weapon.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         return weapon;
+    }
+
+    /// <summary>The tool behaviour on the weapon object, with the poses, cameras, rig references and two audio sources
+    /// every tool takes.</summary>
+    private static T AddTool<T>(SceneObject weapon, WeaponRigContext rig, AudioClip readySound)
+        where T : HandTool, new()
+    {
+        T tool = weapon.AddComponent<T>();
+        tool.normalposition = NormalPosition;
+        tool.runposition = RunPosition;
+        tool.retractPos = RetractPosition;
+        tool.weaponnormalFOV = WeaponFieldOfView;
+        tool.weaponcamera = rig.WeaponCamera;
+        tool.player = rig.Player;
+        tool.grenadethrower = rig.GrenadeArm;
+        tool.myAudioSource = weapon.AddComponent<AudioSource>();
+        tool.fireAudioSource = weapon.AddComponent<AudioSource>();
+        tool.readySound = readySound;
+        return tool;
+    }
+
+    /// <summary>A tool that strikes through the hit resolver: the common wiring, the resolver and its swing sounds.</summary>
+    private static T AddMeleeTool<T>(SceneObject weapon, WeaponRigContext rig, AudioClip[] swingSounds, AudioClip readySound)
+        where T : MeleeTool, new()
+    {
+        T tool = AddTool<T>(weapon, rig, readySound);
+        tool.rayfirer = rig.AimingObject;
+        tool.fireSounds = swingSounds;
+        return tool;
     }
 
     /// <summary>The lamp's beam: a spot light at the lens, shining where the lamp points.</summary>
