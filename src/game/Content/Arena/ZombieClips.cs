@@ -131,33 +131,8 @@ public static class ZombieClips
     private static AnimationClip Once(string name, float length, int keys, Func<float, Pose> pose) =>
         Build(name, length, keys, WrapMode.ClampForever, pose);
 
-    /// <summary>Samples the pose at evenly spaced keys into rotation keys on every bone and position keys on the hips.</summary>
-    private static AnimationClip Build(string name, float length, int keys, WrapMode wrap, Func<float, Pose> pose)
-    {
-        var clip = new AnimationClip(name.ToLowerInvariant(), length) { WrapMode = wrap };
-        for (int i = 0; i <= keys; i++)
-        {
-            float p = (float)i / keys;
-            float time = p * length;
-            Pose g = pose(p);
-            foreach ((string path, (Vector3 restPos, Vector3 restEuler)) in ZombieModel.RestPose)
-            {
-                Vector3 euler = restEuler + (g.Rot.TryGetValue(path, out Vector3 add) ? add : Vector3.Zero);
-                clip.Rotation(path, (time, euler));
-                if (path == ZombieModel.Hips)
-                {
-                    clip.Position(path, (time, restPos + g.Hip));
-                }
-            }
-        }
+    private static AnimationClip Build(string name, float length, int keys, WrapMode wrap, Func<float, Pose> pose) =>
+        JointedModel.Sample(name.ToLowerInvariant(), length, keys, wrap, ZombieModel.RestPose, ZombieModel.Hips, pose);
 
-        return clip;
-    }
-
-    private sealed class Pose
-    {
-        public Dictionary<string, Vector3> Rot { get; } = new(ZombieModel.RestPose.Count);
-
-        public Vector3 Hip { get; set; }
-    }
+    private sealed class Pose() : JointPose(ZombieModel.RestPose.Count);
 }

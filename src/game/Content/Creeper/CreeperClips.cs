@@ -159,34 +159,9 @@ public static class CreeperClips
     private static AnimationClip Shot(string name, float length, int keys, Func<float, Pose> pose) =>
         Build(name, length, keys, WrapMode.Once, pose);
 
-    /// <summary>Samples the pose function at evenly spaced keys (phase 0 to 1) into rotation keys on every joint and position keys on the hips.</summary>
-    private static AnimationClip Build(string name, float length, int keys, WrapMode wrap, Func<float, Pose> pose)
-    {
-        var clip = new AnimationClip(name, length) { WrapMode = wrap };
-        for (int i = 0; i <= keys; i++)
-        {
-            float p = (float)i / keys;
-            float time = p * length;
-            Pose g = pose(p);
-            foreach ((string path, (Vector3 restPos, Vector3 restEuler)) in CreeperModel.RestPose)
-            {
-                Vector3 euler = restEuler + (g.Rot.TryGetValue(path, out Vector3 add) ? add : Vector3.Zero);
-                clip.Rotation(path, (time, euler));
-                if (path == CreeperModel.Hips)
-                {
-                    clip.Position(path, (time, restPos + g.Hip));
-                }
-            }
-        }
-
-        return clip;
-    }
+    private static AnimationClip Build(string name, float length, int keys, WrapMode wrap, Func<float, Pose> pose) =>
+        JointedModel.Sample(name, length, keys, wrap, CreeperModel.RestPose, CreeperModel.Hips, pose);
 
     /// <summary>Offsets from the rest pose at one instant: joint rotations in degrees and the hips' displacement.</summary>
-    private sealed class Pose
-    {
-        public Dictionary<string, Vector3> Rot { get; } = new(CreeperModel.RestPose.Count);
-
-        public Vector3 Hip { get; set; }
-    }
+    private sealed class Pose() : JointPose(CreeperModel.RestPose.Count);
 }

@@ -81,28 +81,10 @@ public static class CreeperModel
     }
 
     /// <summary>Puts every jointed part below <paramref name="owner"/> back into the rest pose.</summary>
-    public static void ApplyRestPose(Transform owner)
-    {
-        ArgumentNullException.ThrowIfNull(owner);
-        foreach ((string path, (Vector3 pos, Vector3 euler)) in RestPose)
-        {
-            Transform? t = owner.Find(path);
-            if (t != null)
-            {
-                t.LocalPosition = pos;
-                t.LocalRotation = MathX.Euler(euler);
-            }
-        }
-    }
+    public static void ApplyRestPose(Transform owner) => JointedModel.ApplyRestPose(owner, RestPose);
 
-    private static SceneObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material)
-    {
-        SceneObject o = scene.CreateObject(name, parent);
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return o;
-    }
+    private static SceneObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material) =>
+        JointedModel.Part(scene, parent, name, mesh, material);
 
     private static Parts BuildParts()
     {
