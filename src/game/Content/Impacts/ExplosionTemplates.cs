@@ -86,12 +86,7 @@ public static class ExplosionTemplates
 
     private static void AddFireball(SceneObject root, int seed)
     {
-        ParticleSystem ps = AddSystem(root, "Fireball", seed);
-        ps.Duration = 0.2f;
-        ps.MaxParticles = 45;
-        ps.Emission.Bursts.Add(new ParticleBurst(0f, 45));
-        ps.Shape.Type = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.5f;
+        ParticleSystem ps = AddSphereBurst(root, "Fireball", seed, duration: 0.2f, at: 0f, count: 45, radius: 0.5f);
         ps.StartSpeed = new FloatRange(1.5f, 4.5f);
         ps.StartSize = new FloatRange(0.7f, 1.6f);
         ps.StartLifetime = new FloatRange(0.35f, 0.8f);
@@ -105,12 +100,7 @@ public static class ExplosionTemplates
 
     private static void AddSmoke(SceneObject root, int seed)
     {
-        ParticleSystem ps = AddSystem(root, "Smoke", seed);
-        ps.Duration = 0.3f;
-        ps.MaxParticles = 24;
-        ps.Emission.Bursts.Add(new ParticleBurst(0.05f, 24));
-        ps.Shape.Type = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.6f;
+        ParticleSystem ps = AddSphereBurst(root, "Smoke", seed, duration: 0.3f, at: 0.05f, count: 24, radius: 0.6f);
         ps.StartSpeed = new FloatRange(0.4f, 1.6f);
         ps.StartSize = new FloatRange(1f, 2.2f);
         ps.StartLifetime = new FloatRange(1.6f, 3.2f);
@@ -158,16 +148,7 @@ public static class ExplosionTemplates
     {
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject fx = parent.SceneObject.Scene.CreateObject("Stream", parent);
-        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.PlayOnAwake = true;
-        ps.Duration = 1f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0f;
-        ps.MaxParticles = 120;
-        ps.Shape.Type = ParticleShapeType.Cone;
-        ps.Shape.Angle = 6f;
-        ps.Shape.Radius = 0.03f;
+        ParticleSystem ps = Particles.AddLoopingCone(fx, duration: 1f, rate: 0f, maxParticles: 120, angle: 6f, radius: 0.03f);
         float speed = reach / 0.6f;
         ps.StartSpeed = new FloatRange(speed * 0.85f, speed);
         ps.StartSize = new FloatRange(0.25f, 0.45f);
@@ -197,6 +178,19 @@ public static class ExplosionTemplates
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Emission.RateOverTime = 0f;
         ps.Seed = seed;
+        return ps;
+    }
+
+    /// <summary>A one-shot system (see <see cref="AddSystem"/>) that throws <paramref name="count"/> particles out of a
+    /// sphere of <paramref name="radius"/> in one burst at <paramref name="at"/> seconds.</summary>
+    private static ParticleSystem AddSphereBurst(SceneObject root, string name, int seed, float duration, float at, int count, float radius)
+    {
+        ParticleSystem ps = AddSystem(root, name, seed);
+        ps.Duration = duration;
+        ps.MaxParticles = count;
+        ps.Emission.Bursts.Add(new ParticleBurst(at, count));
+        ps.Shape.Type = ParticleShapeType.Sphere;
+        ps.Shape.Radius = radius;
         return ps;
     }
 

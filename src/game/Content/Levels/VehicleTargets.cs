@@ -160,16 +160,7 @@ public static class VehicleTargets
         SceneObject fx = root.Scene.CreateObject("Smoke", root.Transform);
         fx.Transform.LocalPosition = at;
         fx.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.PlayOnAwake = true;
-        ps.Duration = 2f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 6f;
-        ps.MaxParticles = 60;
-        ps.Shape.Type = ParticleShapeType.Cone;
-        ps.Shape.Angle = 12f;
-        ps.Shape.Radius = 0.6f;
+        ParticleSystem ps = Particles.AddLoopingCone(fx, duration: 2f, rate: 6f, maxParticles: 60, angle: 12f, radius: 0.6f);
         ps.StartSpeed = new FloatRange(1.2f, 2.2f);
         ps.StartSize = new FloatRange(1f, 1.8f);
         ps.StartLifetime = new FloatRange(4f, 6f);
