@@ -515,6 +515,51 @@ public abstract class Firearm : Behaviour, IMagazine
         UnlockAfterReload();
     }
 
+    /// <summary>The reload sequence of a weapon that shows its loaded round: locked throughout, the clip refilled and
+    /// <paramref name="round"/> shown again after <paramref name="refillShare"/> of it (the round first when
+    /// <paramref name="showRoundFirst"/>), unlocked after the further <paramref name="restShare"/>.</summary>
+    protected IEnumerator RefillRoundSequence(float waitTime, float refillShare, float restShare, Transform round, bool showRoundFirst)
+    {
+        int oldammo = currentammo;
+        LockForReload();
+        yield return new WaitSeconds(waitTime * refillShare);
+        if (showRoundFirst)
+        {
+            round.SceneObject.SetActive(true);
+            Refill(oldammo);
+        }
+        else
+        {
+            Refill(oldammo);
+            round.SceneObject.SetActive(true);
+        }
+
+        yield return new WaitSeconds(waitTime * restShare);
+        UnlockAfterReload();
+    }
+
+    /// <summary>Ends a single shot: the report, the fire clip, one round out of the clip, and a reload once it is empty
+    /// (the fire clip just started, so the reload waits for the frame step after it ends).</summary>
+    protected void FinishShot(AudioSource report, AnimationClip fireClip, float fireClipSpeed)
+    {
+        PlayReport(report);
+        PlayClip(fireClip, fireClipSpeed);
+        currentammo -= 1;
+        if (currentammo <= 0)
+        {
+            reload();
+        }
+    }
+
+    /// <summary>A reload with <paramref name="clip"/> and no magazine to hide, unless the reload is barred.</summary>
+    protected void ReloadUnlessBarred(AnimationClip clip, AudioClip? sound, Func<float, IEnumerator> sequence)
+    {
+        if (!ReloadBarred)
+        {
+            ReloadWithClip(clip, sound, sequence, magazine: null);
+        }
+    }
+
     /// <summary>The reload holds the player off ladders, the selector off switching and the weapon off aiming.</summary>
     protected void LockForReload()
     {

@@ -33,34 +33,13 @@ public class RPG : Firearm
         KickCamera();
         rocket!.SceneObject.SetActive(false);
         Launch(projectile!, projectilePos!);
-        PlayReport(fireAudioSource!);
-        PlayClip(fireAnim!, fireAnimSpeed);
-        currentammo -= 1;
-        if (currentammo <= 0)
-        {
-            reload(); // the fire clip just started, so this waits for the frame step after it ends
-        }
+        FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload()
-    {
-        if (!ReloadBarred)
-        {
-            ReloadWithClip(reloadAnim!, reloadSound, setreload, magazine: null);
-        }
-    }
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
 
     /// <summary>Locked throughout; the next rocket goes into the tube, and into the count, at four tenths of the reload.</summary>
-    public IEnumerator setreload(float waitTime)
-    {
-        int oldammo = currentammo;
-        LockForReload();
-        yield return new WaitSeconds(waitTime * 0.4f);
-        rocket!.SceneObject.SetActive(true);
-        Refill(oldammo);
-        yield return new WaitSeconds(waitTime * 0.6f);
-        UnlockAfterReload();
-    }
+    public IEnumerator setreload(float waitTime) => RefillRoundSequence(waitTime, 0.4f, 0.6f, rocket!, showRoundFirst: true);
 
     /// <summary>The launcher throws nothing out.</summary>
     public override IEnumerator ejectshell(float waitTime)

@@ -46,22 +46,10 @@ public class bow : Firearm
         KickModel();
         KickCamera();
         arrow!.SceneObject.SetActive(false);
-        PlayReport(fireAudioSource!);
-        PlayClip(fireAnim!, fireAnimSpeed);
-        currentammo -= 1;
-        if (currentammo <= 0)
-        {
-            reload(); // the fire clip just started, so this waits for the frame step after it ends
-        }
+        FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload()
-    {
-        if (!ReloadBarred)
-        {
-            ReloadWithClip(reloadAnim!, reloadSound, setreload, magazine: null);
-        }
-    }
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
 
     /// <summary>Slackens the bow and locks it; the next arrow is counted and nocked at six tenths of the reload. The
     /// bow stays slack until it is drawn again.</summary>

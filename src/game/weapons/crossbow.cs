@@ -31,34 +31,13 @@ public class crossbow : Firearm
         KickCamera();
         arrow!.SceneObject.SetActive(false);
         Launch(projectile!, projectilePos!);
-        PlayReport(fireAudioSource!);
-        PlayClip(fireAnim!, fireAnimSpeed);
-        currentammo -= 1;
-        if (currentammo <= 0)
-        {
-            reload(); // the fire clip just started, so this waits for the frame step after it ends
-        }
+        FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload()
-    {
-        if (!ReloadBarred)
-        {
-            ReloadWithClip(reloadAnim!, reloadSound, setreload, magazine: null);
-        }
-    }
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
 
     /// <summary>Locked throughout; the next bolt is counted and laid on at six tenths of the reload.</summary>
-    public IEnumerator setreload(float waitTime)
-    {
-        int oldammo = currentammo;
-        LockForReload();
-        yield return new WaitSeconds(waitTime * 0.6f);
-        Refill(oldammo);
-        arrow!.SceneObject.SetActive(true);
-        yield return new WaitSeconds(waitTime * 0.4f);
-        UnlockAfterReload();
-    }
+    public IEnumerator setreload(float waitTime) => RefillRoundSequence(waitTime, 0.6f, 0.4f, arrow!, showRoundFirst: false);
 
     /// <summary>The crossbow throws nothing out.</summary>
     public override IEnumerator ejectshell(float waitTime)

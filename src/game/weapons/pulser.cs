@@ -30,22 +30,10 @@ public class pulser : Firearm
         KickCamera();
         StartRoutine(flashthemuzzle());
         Launch(projectile!, projectilePos!);
-        PlayReport(fireAudioSource!);
-        PlayClip(fireAnim!, fireAnimSpeed);
-        currentammo -= 1;
-        if (currentammo <= 0)
-        {
-            reload(); // the fire clip just started, so this waits for the frame step after it ends
-        }
+        FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload()
-    {
-        if (!ReloadBarred)
-        {
-            ReloadWithClip(reloadAnim!, reloadSound, setreload, magazine: null);
-        }
-    }
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
 
     /// <summary>Locks switching and climbing, recharges at half time, unlocks at the end.</summary>
     public IEnumerator setreload(float waitTime) => RefillSequence(waitTime, 0.5f);
