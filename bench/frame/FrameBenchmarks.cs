@@ -308,7 +308,8 @@ public class FrameBenchmarks
     [Benchmark]
     public void BareLitBatched() => DrawBatched(litBatchedMaterial, true);
 
-    private unsafe void DrawBatched(Raylib_cs.Material batchMaterial, bool lit)
+    /// <summary>Opens a bare frame with the camera's matrices and the same raster state as the front end's opaque pass.</summary>
+    private void BeginBareFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
@@ -323,17 +324,10 @@ public class FrameBenchmarks
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(GlSpace.CullFaceForHostMeshes);
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < batches.Count; i++)
-        {
-            batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
-            if (lit)
-            {
-                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
-            }
+    }
 
-            Raylib.DrawMesh(batches[i].Mesh, batchMaterial, Matrix4x4.Identity);
-        }
-
+    private static void EndBareFrame()
+    {
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
         Rlgl.DrawRenderBatchActive();
@@ -345,21 +339,26 @@ public class FrameBenchmarks
         Raylib.EndDrawing();
     }
 
+    private unsafe void DrawBatched(Raylib_cs.Material batchMaterial, bool lit)
+    {
+        BeginBareFrame();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
+            if (lit)
+            {
+                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+            }
+
+            Raylib.DrawMesh(batches[i].Mesh, batchMaterial, Matrix4x4.Identity);
+        }
+
+        EndBareFrame();
+    }
+
     private unsafe void DrawBare(List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> list)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(GlSpace.CullFaceForHostMeshes);
-        Rlgl.DisableColorBlend(); // the same raster state as the front end's opaque pass
+        BeginBareFrame();
         for (int i = 0; i < list.Count; i++)
         {
             (Raylib_cs.Mesh mesh, Texture2D texture, Raylib_cs.Color color, Vector4 emission, Vector4 uv, Matrix4x4 world) = list[i];
@@ -369,15 +368,7 @@ public class FrameBenchmarks
             Raylib.DrawMesh(mesh, material, world);
         }
 
-        Rlgl.EnableColorBlend();
-        Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Raylib.EndDrawing();
+        EndBareFrame();
     }
 
     // Counted in the engine's frames (a few microseconds), so the bare sides pay nothing for it.
