@@ -285,6 +285,30 @@ public sealed class MenuFocusTests : IDisposable
         Assert.True(focus.Shown);
     }
 
+    /// <summary>
+    /// A pointer resting where a screen's button comes up (the pause's Resume, back from the options) leaves the focus
+    /// with the keys: the frame stays drawn.
+    /// </summary>
+    [Fact]
+    public void AButtonComingUpUnderARestingPointerLeavesTheFocusWithTheKeys()
+    {
+        Engine e = Level1Screen("pause");
+        Button resume = e.FindAll<Button>().Single(b => b.Name == "ResumeButton");
+        e.Input.SetPointer(resume.ScreenRect.Center, held: false);
+        e.Run(3);
+        MenuFocus focus = e.GetModule<MenuFocus>()!;
+        Assert.False(focus.Shown, "the mouse took the focus");
+        Tap(e, Key.Down);
+        Tap(e, Key.Down);
+        Assert.Equal("OptionsButton", focus.Focused!.Name);
+        Tap(e, Key.Enter);
+        Assert.Equal("SensitivityLower", focus.Focused!.Name);
+        Tap(e, Key.Escape);
+        e.Run(3);
+        Assert.Equal("ResumeButton", focus.Focused!.Name);
+        Assert.True(focus.Shown, "the frame stays up");
+    }
+
     [Theory]
     [InlineData(SceneIndex.LevelSelect)]
     [InlineData(SceneIndex.RewardedCoins)]

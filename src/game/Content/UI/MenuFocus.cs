@@ -9,7 +9,7 @@ namespace CreeperHunt.Game.Content.UI;
 /// <see cref="BackButton"/>). Down and Right go to the next button in reading order (top to bottom, left to right),
 /// Up and Left to the previous one, wrapping, so every reachable button is a few presses away. A button counts as
 /// reachable when it is active and interactable and a click at its centre lands on it (so a panel over it hides
-/// it). The focus shows from the first key press, follows the mouse when it comes onto a button, and stays off while the
+/// it). The focus shows from the first key press, follows the mouse when it moves onto a button, and stays off while the
 /// cursor is captured for play. It runs after the late frame steps, when the screens have settled for the frame.
 /// <para>
 /// Screens drawn in the immediate-mode GUI take part too: the clickable controls it drew in the previous frame
@@ -30,6 +30,7 @@ public sealed class MenuFocus : IEngineModule
     private bool shown;
     private Target? focus;
     private Target? lastHovered;
+    private Vector2 lastPointer;
 
     private MenuFocus(Engine engine) => this.engine = engine;
 
@@ -87,15 +88,18 @@ public sealed class MenuFocus : IEngineModule
             return;
         }
 
-        // The mouse takes the focus when it comes onto a button, not while it rests there (the keys move it away).
+        // The mouse takes the focus when it moves onto a button, not while it rests there (the keys move it away),
+        // nor when a new screen brings a button under the resting pointer.
         Target? hovered = Hovered(input);
-        if (hovered != null && hovered != lastHovered)
+        bool moved = input.PointerPosition != lastPointer;
+        if (hovered != null && hovered != lastHovered && moved)
         {
             focus = hovered;
             shown = false;
         }
 
         lastHovered = hovered;
+        lastPointer = input.PointerPosition;
 
         if (focus is not Target f || !targets.Contains(f))
         {
