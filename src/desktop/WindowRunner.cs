@@ -81,7 +81,7 @@ internal static class WindowRunner
             int raylibShots = 0;
             while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
             {
-                HandleWindowKeys();
+                HandleWindowKeys(windowOptions);
                 if (replay == null)
                 {
                     rebinding.Update(devices);
@@ -200,12 +200,12 @@ internal static class WindowRunner
         }
     }
 
-    private static void HandleWindowKeys()
+    private static void HandleWindowKeys(WindowOptions windowOptions)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
         {
-            Raylib.ToggleBorderlessWindowed();
+            windowOptions.ToggleFullscreen();
         }
     }
 }

@@ -162,6 +162,25 @@ public class DeviceMapTests
         Assert.True(engine.Input.GetKeyDown(key));
     }
 
+    /// <summary>Alt+Enter toggles the window's fullscreen, so the game's Enter (which presses the focused button) stays off; the gamepad's A does not care.</summary>
+    [Theory]
+    [InlineData((int)ControlKind.Key, (int)KeyboardKey.Enter, 0, true)]
+    [InlineData((int)ControlKind.Key, (int)KeyboardKey.Enter, (int)KeyboardKey.LeftAlt, false)]
+    [InlineData((int)ControlKind.Key, (int)KeyboardKey.KpEnter, (int)KeyboardKey.RightAlt, false)]
+    [InlineData((int)ControlKind.Key, (int)KeyboardKey.Enter, (int)KeyboardKey.LeftShift, true)]
+    [InlineData((int)ControlKind.PadButton, (int)GamepadButton.RightFaceDown, (int)KeyboardKey.LeftAlt, true)]
+    public void Alt_keeps_the_keyboards_Enter_for_the_window(int kind, int code, int modifier, bool reaches)
+    {
+        devices.Set((ControlKind)kind, code, 1f);
+        if (modifier != 0)
+        {
+            devices.Set(ControlKind.Key, modifier, 1f);
+        }
+
+        Step();
+        Assert.Equal(reaches, engine.Input.GetKey(Key.Enter));
+    }
+
     [Fact]
     public void Every_key_and_virtual_button_has_a_keyboard_or_mouse_control_and_the_buttons_a_gamepad_control()
     {

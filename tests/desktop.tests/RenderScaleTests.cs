@@ -25,6 +25,18 @@ public class RenderScaleTests
         Assert.Equal(1f, Run(s, 1.0 / 200.0, 40 * RenderScale.Window), 4);
     }
 
+    [Fact]
+    public void A_lower_floor_lets_the_scale_drop_further_and_raising_it_lifts_the_scale_at_once()
+    {
+        var s = new RenderScale { Floor = 0.5f };
+        Assert.Equal(0.5f, Run(s, 1.0 / 30.0, 40 * RenderScale.Window), 4);
+        s.Floor = 0.7f;
+        Assert.Equal(0.7f, s.Scale, 4);
+        Assert.Equal(0.7f, Run(s, 1.0 / 30.0, 40 * RenderScale.Window), 4); // slow frames keep it at the new floor
+        s.Floor = 0.5f;
+        Assert.Equal(0.7f, s.Scale, 4); // lowering the floor alone changes nothing
+    }
+
     [Theory]
     [InlineData(1.0 / 60.0)] // a 60 Hz display's vsync
     [InlineData(1.0 / 75.0)]

@@ -161,6 +161,9 @@ internal sealed class DeviceMap
         new(Of(GamepadButton.RightFaceRight), OfKey(Key.Backspace)),
     ];
 
+    private static bool AltHeld(IDeviceState devices) =>
+        devices.Read(DeviceControl.Of(KeyboardKey.LeftAlt)) > 0.5f || devices.Read(DeviceControl.Of(KeyboardKey.RightAlt)) > 0.5f;
+
     /// <summary>
     /// Reads every control and sets the virtual input (effective at the next input update of the host). Mouse movement
     /// is multiplied by <paramref name="mouseLookScale"/> (see <see cref="DeviceInput"/>); sticks and everything else
@@ -174,6 +177,7 @@ internal sealed class DeviceMap
         Array.Clear(buttonHeld);
         Array.Clear(keyHeld);
         bool pad = devices.GamepadAvailable;
+        bool alt = AltHeld(devices);
         bool active = false;
         for (int i = 0; i < bindings.Length; i++)
         {
@@ -206,7 +210,8 @@ internal sealed class DeviceMap
                     buttonHeld[s] |= c.Kind == ControlKind.Wheel ? v > 0f : v > 0.5f;
                     break;
                 default:
-                    keyHeld[s] |= v > 0.5f;
+                    // Alt+Enter belongs to the window (fullscreen): the keyboard's Enter does not reach the game then.
+                    keyHeld[s] |= v > 0.5f && !(alt && c.Kind == ControlKind.Key && bindings[i].Target.Key == Key.Enter);
                     break;
             }
         }

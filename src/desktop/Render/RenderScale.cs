@@ -29,8 +29,25 @@ internal sealed class RenderScale
 
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>The lowest scale it may drop to (<see cref="Min"/>, or lower with the options' quality preset).</summary>
-    public float Floor { get; set; } = Min;
+    /// <summary>
+    /// The lowest scale it may drop to (<see cref="Min"/>, or lower with the options' quality preset). Raising it lifts a
+    /// scale below it at once, so a player who picks a higher quality sees it without waiting for faster frames.
+    /// </summary>
+    public float Floor
+    {
+        get => floor;
+        set
+        {
+            floor = value;
+            if (Scale < value)
+            {
+                Scale = value;
+                skip = Window / 2;
+            }
+        }
+    }
+
+    private float floor = Min;
 
     /// <summary>
     /// Adds one frame's duration and the part of it the drawing thread spent on its own work (0 when unknown);

@@ -77,7 +77,8 @@ public static class AdTestScene
         }
 
         UiKit.Button(canvas, "OpenNextSceneAsyncButton", "MENU (LOADING SCREEN)", UiPlace.At(UiPlace.TopLeft, 640, 420, 278, 52), UiPalette.Primary, interstitials, nameof(InterfaceInstersialAdsButtonScript.OpenNextSceneAsync), SceneName.MainMenu, size: 17);
-        UiKit.Button(canvas, "OpenNextSceneNormalButton", "BACK TO MENU", UiPlace.At(UiPlace.TopLeft, 930, 420, 278, 52), UiPalette.Primary, banners, nameof(InterfaceBannerAdsButtonScript.OpenNextSceneNormal), SceneName.MainMenu, size: 20);
+        UiKit.Button(canvas, "OpenNextSceneNormalButton", "BACK TO MENU", UiPlace.At(UiPlace.TopLeft, 930, 420, 278, 52), UiPalette.Primary, banners, nameof(InterfaceBannerAdsButtonScript.OpenNextSceneNormal), SceneName.MainMenu, size: 20)
+            .SceneObject.AddComponent<BackButton>();
         UiKit.Label(canvas, "Note", "Simulated networks: nothing is sent anywhere.", UiPlace.At(UiPlace.Bottom, 0, -20, 900, 30), 18, UiPalette.TextMuted);
     }
 }

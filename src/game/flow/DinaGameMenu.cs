@@ -45,7 +45,9 @@ public class DinaGameMenu : Behaviour
         }
 
         float w = SW, h = SH;
-        if (gui.Button(new Rect(0.007f * w, 0.007f * w, 0.07f * w, 0.13f * h), GuiContent.None, gui.CustomStyle(7)))
+        bool home = gui.Button(new Rect(0.007f * w, 0.007f * w, 0.07f * w, 0.13f * h), GuiContent.None, gui.CustomStyle(7));
+        gui.MarkBack(); // Escape and a gamepad's B leave the pages by the home button
+        if (home)
         {
             Click();
             Scenes.Load(SceneIndex.Splash);

@@ -568,6 +568,18 @@ public sealed partial class Engine
 
     private void RunGuiPasses()
     {
+        try
+        {
+            RunGuiEvents();
+        }
+        finally
+        {
+            gui?.PassesDone();
+        }
+    }
+
+    private void RunGuiEvents()
+    {
         if (guiList.Count == 0)
         {
             return;

@@ -10,6 +10,11 @@ namespace CreeperHunt.Platform;
 /// for the front end (cleared at the start of every frame). Unless the front end supplies
 /// <see cref="Engine.GuiEventSource"/>, each frame has a layout pass, a pointer-down or pointer-up pass when the
 /// pointer was pressed or released, and a repaint pass.
+/// <para>
+/// For menus without a mouse the GUI also lists the clickable controls it drew (<see cref="Controls"/>), clicks one on
+/// request (<see cref="Click"/>: a pointer press and release at its centre, through the same passes as a mouse click)
+/// and draws a frame around the control at <see cref="FocusFrame"/>. It knows nothing of keys: a focus module decides.
+/// </para>
 /// </summary>
 public sealed class ImmediateGui : IEngineModule
 {
@@ -19,6 +24,11 @@ public sealed class ImmediateGui : IEngineModule
     private readonly List<GuiDrawCommand> commands = new();
     private readonly Dictionary<string, GuiContent> contents = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<Texture, GuiContent> pictures = new();
+    private List<GuiControl> controls = new();
+    private List<GuiControl> recording = new();
+    private Texture? frameTexture;
+    private Vector2? queuedClick;
+    private bool lastButtonRecorded;
     private Vector2? downAt;
 
     internal ImmediateGui(Engine engine)
@@ -49,6 +59,37 @@ public sealed class ImmediateGui : IEngineModule
     /// <summary>What this frame's repaint passes drew, in order.</summary>
     public IReadOnlyList<GuiDrawCommand> Commands => commands;
 
+    /// <summary>
+    /// The clickable controls (buttons drawn while <see cref="Enabled"/>) that the previous frame's passes drew, in the
+    /// order drawn: what a focus module sees during the frame, before this frame's passes run.
+    /// </summary>
+    public IReadOnlyList<GuiControl> Controls => controls;
+
+    /// <summary>A frame is drawn around the control with this rectangle, over it, while set.</summary>
+    public Rect? FocusFrame { get; set; }
+
+    /// <summary>The colour of the focus frame.</summary>
+    public Color FocusColor { get; set; } = new(0.98f, 0.78f, 0.28f);
+
+    /// <summary>The focus frame's thickness in pixels, outside the control's rectangle.</summary>
+    public float FocusThickness { get; set; } = 5f;
+
+    /// <summary>
+    /// Clicks the control at <paramref name="rect"/>: the next GUI passes (this frame's when they have not run yet)
+    /// get a pointer press and release at its centre, so the control reports the click exactly as for the mouse
+    /// (the passes of a front end's own <see cref="Engine.GuiEventSource"/> do not, and the click is dropped).
+    /// </summary>
+    public void Click(Rect rect) => queuedClick = rect.Center;
+
+    /// <summary>Marks the control drawn last (when it was drawn clickable) as its screen's way back.</summary>
+    public void MarkBack()
+    {
+        if (lastButtonRecorded && recording.Count > 0 && engine.CurrentGuiEvent.Type == GuiEventType.Repaint)
+        {
+            recording[^1] = recording[^1] with { IsBack = true };
+        }
+    }
+
     public bool Button(Rect rect, string text) => Button(rect, Content(text), null);
 
     public bool Button(Rect rect, Texture image) => Button(rect, Content(image), null);
@@ -77,6 +118,7 @@ public sealed class ImmediateGui : IEngineModule
                 bool active = engine.Input.PointerHeld && downAt is Vector2 dd && rect.Contains(dd) && rect.Contains(p);
                 GuiStyleState state = active ? style.Active : rect.Contains(p) ? style.Hover : style.Normal;
                 Record(new GuiDrawCommand(GuiDrawKind.Button, rect, content, style, state, state.Background, new Rect(0, 0, 1, 1), Color));
+                RecordControl(rect, content, style);
                 return false;
             default:
                 return false;
@@ -163,8 +205,42 @@ public sealed class ImmediateGui : IEngineModule
         return Skin.Button;
     }
 
+    private void RecordControl(Rect rect, GuiContent content, GuiStyle style)
+    {
+        lastButtonRecorded = Enabled;
+        if (Enabled)
+        {
+            recording.Add(new GuiControl(rect, string.IsNullOrEmpty(content.Text) ? style.Name : content.Text));
+        }
+
+        if (FocusFrame == rect)
+        {
+            DrawFocusFrame(rect);
+        }
+    }
+
+    /// <summary>Four bars around the rectangle, recorded right after the control so they lie over it.</summary>
+    private void DrawFocusFrame(Rect r)
+    {
+        frameTexture ??= Texture.Solid(Color.White, name: "focus frame");
+        float t = FocusThickness;
+        var full = new Rect(0, 0, 1, 1);
+        Span<Rect> bars =
+        [
+            new(r.X - t, r.Y - t, r.Width + (2 * t), t),
+            new(r.X - t, r.Bottom, r.Width + (2 * t), t),
+            new(r.X - t, r.Y, t, r.Height),
+            new(r.Right, r.Y, t, r.Height),
+        ];
+        foreach (Rect bar in bars)
+        {
+            Record(new GuiDrawCommand(GuiDrawKind.Texture, bar, GuiContent.None, null, null, frameTexture, full, FocusColor));
+        }
+    }
+
     void IEngineModule.FrameStart()
     {
+        PublishControls();
         commands.Clear();
         Skin = DefaultSkin;
         Color = Color.White;
@@ -177,7 +253,22 @@ public sealed class ImmediateGui : IEngineModule
 
     private void Record(GuiDrawCommand c) => commands.Add(c);
 
-    internal void ForgetCommands() => commands.Clear();
+    /// <summary>The controls the passes just run drew become <see cref="Controls"/>; a frame without passes keeps none.</summary>
+    private void PublishControls()
+    {
+        (controls, recording) = (recording, controls);
+        recording.Clear();
+    }
+
+    /// <summary>After the frame's passes: a click they did not take (no GUI behaviour, or the front end's own events) is dropped.</summary>
+    internal void PassesDone() => queuedClick = null;
+
+    internal void ForgetCommands()
+    {
+        commands.Clear();
+        recording.Clear();
+        FocusFrame = null;
+    }
 
     /// <summary>
     /// The content for a text, shared between calls (contents are immutable values): controls drawn from the same
@@ -211,6 +302,12 @@ public sealed class ImmediateGui : IEngineModule
 
     private GuiEvent[] PointerEvents()
     {
+        if (queuedClick is Vector2 at)
+        {
+            queuedClick = null;
+            return [GuiEvent.Layout, new GuiEvent(GuiEventType.PointerDown, at), new GuiEvent(GuiEventType.PointerUp, at), GuiEvent.Repaint];
+        }
+
         VirtualInput input = engine.Input;
         if (input.PointerPressed)
         {

@@ -31,9 +31,39 @@ public sealed class MenuFocusTests : IDisposable
 
     private static string PathOf(SceneObject o) => o.Transform.Parent == null ? o.Name : PathOf(o.Transform.Parent.SceneObject) + "/" + o.Name;
 
-    /// <summary>Every button of the live screens a click at its centre reaches, found without the focus.</summary>
-    private static HashSet<string> ClickableButtons(Engine e) =>
-        e.FindAll<Button>().Where(b => b.Interactable && e.Ui.ButtonAt(b.ScreenRect.Center) == b).Select(b => b.Name).ToHashSet();
+    /// <summary>
+    /// Every button of the live screens a click at its centre reaches, found without the focus, and every button the
+    /// immediate-mode GUI drew in the last frame (named by its text, else its style), read from its draw commands.
+    /// Neither is there while the cursor is captured for play: no click reaches a button then.
+    /// </summary>
+    private static HashSet<string> ClickableButtons(Engine e)
+    {
+        if (e.Input.CursorLocked && !e.Input.CursorVisible)
+        {
+            return [];
+        }
+
+        IEnumerable<string> retained = e.FindAll<Button>().Where(b => b.Interactable && e.Ui.ButtonAt(b.ScreenRect.Center) == b).Select(b => b.Name);
+        IEnumerable<string> immediate = e.Gui.Commands.Where(c => c.Kind == GuiDrawKind.Button)
+            .Select(c => string.IsNullOrEmpty(c.Content.Text) ? c.Style!.Name : c.Content.Text);
+        return retained.Concat(immediate).ToHashSet();
+    }
+
+    /// <summary>The name of what has the focus, after checking that its frame is drawn: a child of a button, or bars the GUI draws around its control.</summary>
+    private static string FramedFocus(Engine e, MenuFocus focus)
+    {
+        if (focus.FocusedControl is GuiControl c)
+        {
+            Rect top = new(c.Rect.X - e.Gui.FocusThickness, c.Rect.Y - e.Gui.FocusThickness, c.Rect.Width + (2 * e.Gui.FocusThickness), e.Gui.FocusThickness);
+            Assert.Contains(e.Gui.Commands, d => d.Kind == GuiDrawKind.Texture && d.Rect == top && d.Color == e.Gui.FocusColor);
+            return c.Name;
+        }
+
+        SceneObject frame = focus.Focused!.SceneObject.Transform.GetChild(focus.Focused.SceneObject.Transform.ChildCount - 1).SceneObject;
+        Assert.Equal("FocusFrame", frame.Name);
+        Assert.True(frame.ActiveInHierarchy, "the focus frame is drawn on the focused button");
+        return focus.Focused!.Name;
+    }
 
     /// <summary>Presses <paramref name="key"/> until the focus comes round again; the names it visited, in order.</summary>
     private static List<string> Walk(Engine e, Key key)
@@ -43,11 +73,15 @@ public sealed class MenuFocusTests : IDisposable
         for (int i = 0; i < 80; i++)
         {
             Tap(e, key);
+            if (i == 0 && ClickableButtons(e).Count == 0)
+            {
+                Assert.False(focus.Shown, "no focus is shown where nothing can be clicked");
+                Assert.DoesNotContain(e.Gui.Commands, c => c.Color == e.Gui.FocusColor);
+                return visited;
+            }
+
             Assert.True(focus.Shown, "a key press shows the focus");
-            SceneObject frame = focus.Focused!.SceneObject.Transform.GetChild(focus.Focused.SceneObject.Transform.ChildCount - 1).SceneObject;
-            Assert.Equal("FocusFrame", frame.Name);
-            Assert.True(frame.ActiveInHierarchy, "the focus frame is drawn on the focused button");
-            string name = focus.Focused!.Name;
+            string name = FramedFocus(e, focus);
             if (visited.Count > 0 && name == visited[0])
             {
                 return visited;
@@ -116,6 +150,17 @@ public sealed class MenuFocusTests : IDisposable
         { "options", ["SensitivityLower", "SensitivityHigher", "FieldOfViewLower", "QualityHigher", "BindingsButton", "ResetButton", "BackButton"] },
         { "levelselect", ["Level1Button", "BackButton"] },
         { "coins", ["TavroButton", "AnyVideoButton", "Buy grenades", "Buy ammo", "BackButton"] },
+        { "pages", ["home", "play", "next"] },
+        { "pages-next", ["home", "back", "next"] },
+        { "pages-last", ["home", "back"] },
+        { "arena", [] },
+        { "arena-released", ["Restart"] },
+        { "horde-pause", ["ResumeButton", "OptionsButton", "RestartButton", "MenuButton"] },
+        { "horde-gameover", ["RestartButton", "MenuButton"] },
+        { "adtest", ["LoadTavroBannerButton", "HideAllBannersButton", "ShowAllAddsButton", "OpenNextSceneAsyncButton", "OpenNextSceneNormalButton"] },
+        { "demo", ["WaveButton"] },
+        { "playground", [] },
+        { "playground-released", [] },
     };
 
     private static Engine Open(string screen) => screen switch
@@ -126,8 +171,57 @@ public sealed class MenuFocusTests : IDisposable
         "levelselect" => Scene(SceneIndex.LevelSelect),
         "bindings" => OpenBindings(OpenOptions(Menu(accepted: true))),
         "coins" => Scene(SceneIndex.RewardedCoins),
+        "pages" => Scene(SceneIndex.LevelPages),
+        "pages-next" => NextPages(Scene(SceneIndex.LevelPages), 1),
+        "pages-last" => NextPages(Scene(SceneIndex.LevelPages), 5),
+        "arena" => Scene(SceneIndex.ZombieArena),
+        "arena-released" => Released(Scene(SceneIndex.ZombieArena)),
+        "horde-pause" => Paused(Scene(SceneName.Horde)),
+        "horde-gameover" => GameOver(Scene(SceneName.Horde)),
+        "adtest" => Scene(SceneIndex.AdTest),
+        "demo" => Scene(SceneName.Demo),
+        "playground" => Scene(SceneIndex.Playground),
+        "playground-released" => Released(Scene(SceneIndex.Playground)),
         _ => Level1Screen(screen),
     };
+
+    /// <summary>Turns the level pages on by their next button, clicked with the mouse.</summary>
+    private static Engine NextPages(Engine e, int pages)
+    {
+        for (int i = 0; i < pages; i++)
+        {
+            e.Input.Click(e.Gui.Controls.Single(c => c.Name == "next").Rect.Center);
+            e.Run(3);
+        }
+
+        Assert.Equal(pages, e.FindAll<DinaGameMenu>().Single().counter);
+        return e;
+    }
+
+    /// <summary>Escape lets go of a captured cursor (the arena's own key, read from the standard input).</summary>
+    private static Engine Released(Engine e)
+    {
+        Assert.True(e.Input.CursorLocked);
+        e.Input.Standard.TapEscape();
+        e.Input.SetKey(Key.Escape, true);
+        e.Step(1f / 60f);
+        e.Input.SetKey(Key.Escape, false);
+        e.Run(2);
+        return e;
+    }
+
+    private static Engine Paused(Engine e)
+    {
+        Tap(e, Key.P);
+        return e;
+    }
+
+    private static Engine GameOver(Engine e)
+    {
+        GamePlay.playerHealth = 0f;
+        e.Run(3);
+        return e;
+    }
 
     private static Engine OpenOptions(Engine e)
     {
@@ -191,15 +285,100 @@ public sealed class MenuFocusTests : IDisposable
         Assert.True(focus.Shown);
     }
 
+    /// <summary>
+    /// A pointer resting where a screen's button comes up (the pause's Resume, back from the options) leaves the focus
+    /// with the keys: the frame stays drawn.
+    /// </summary>
+    [Fact]
+    public void AButtonComingUpUnderARestingPointerLeavesTheFocusWithTheKeys()
+    {
+        Engine e = Level1Screen("pause");
+        Button resume = e.FindAll<Button>().Single(b => b.Name == "ResumeButton");
+        e.Input.SetPointer(resume.ScreenRect.Center, held: false);
+        e.Run(3);
+        MenuFocus focus = e.GetModule<MenuFocus>()!;
+        Assert.False(focus.Shown, "the mouse took the focus");
+        Tap(e, Key.Down);
+        Tap(e, Key.Down);
+        Assert.Equal("OptionsButton", focus.Focused!.Name);
+        Tap(e, Key.Enter);
+        Assert.Equal("SensitivityLower", focus.Focused!.Name);
+        Tap(e, Key.Escape);
+        e.Run(3);
+        Assert.Equal("ResumeButton", focus.Focused!.Name);
+        Assert.True(focus.Shown, "the frame stays up");
+    }
+
     [Theory]
     [InlineData(SceneIndex.LevelSelect)]
     [InlineData(SceneIndex.RewardedCoins)]
+    [InlineData(SceneIndex.AdTest)]
     public void EscapeOnAScreenWithABackButtonReturnsToTheMainMenu(int index)
     {
         Engine e = Scene(index);
         Tap(e, Key.Escape);
         e.Run(5);
         Assert.Equal(SceneIndex.MainMenu, e.Scenes.Active.BuildIndex);
+    }
+
+    /// <summary>
+    /// The level pages, drawn in the immediate-mode GUI, by keys alone: Enter on the next and back badges turns the
+    /// pages as their clicks do, Enter on play opens the page's level, and Escape leaves by the home badge.
+    /// </summary>
+    [Fact]
+    public void TheLevelPagesTurnAndPlayByKeys()
+    {
+        Engine e = Scene(SceneIndex.LevelPages);
+        DinaGameMenu menu = e.FindAll<DinaGameMenu>().Single();
+        MenuFocus focus = e.GetModule<MenuFocus>()!;
+        Tap(e, Key.Down);
+        Assert.Equal("home", focus.FocusedControl!.Value.Name);
+        Tap(e, Key.Down);
+        Tap(e, Key.Down);
+        Assert.Equal("next", focus.FocusedControl!.Value.Name);
+        Tap(e, Key.Enter);
+        Tap(e, Key.Enter);
+        Assert.Equal(2, menu.counter);
+        Assert.Equal("next", focus.FocusedControl!.Value.Name);
+        Tap(e, Key.Up);
+        Assert.Equal("back", focus.FocusedControl!.Value.Name);
+        Tap(e, Key.Enter);
+        Assert.Equal(1, menu.counter);
+        Tap(e, Key.Enter);
+        Assert.Equal(0, menu.counter);
+        Assert.Equal(SceneIndex.LevelPages, e.Scenes.Active.BuildIndex);
+
+        // Page one's play badge is back in the walk now: home, play, next.
+        Tap(e, Key.Up);
+        Tap(e, Key.Up);
+        Assert.Equal("play", focus.FocusedControl!.Value.Name);
+        Tap(e, Key.Enter);
+        e.Run(240);
+        Assert.Equal(SceneIndex.Level1, e.Scenes.Active.BuildIndex);
+
+        Engine back = Scene(SceneIndex.LevelPages);
+        Tap(back, Key.Escape);
+        back.Run(5);
+        Assert.NotEqual(SceneIndex.LevelPages, back.Scenes.Active.BuildIndex);
+        Assert.Equal(SceneIndex.Splash, back.Scenes.Active.BuildIndex);
+    }
+
+    /// <summary>In the arena, once Escape has let go of the cursor, the focus reaches Restart and Enter starts the arena again.</summary>
+    [Fact]
+    public void TheArenaRestartsByKeysOnceTheCursorIsFree()
+    {
+        Engine e = Released(Scene(SceneIndex.ZombieArena));
+        Scene before = e.Scenes.Active;
+        MenuFocus focus = e.GetModule<MenuFocus>()!;
+        Tap(e, Key.Down);
+        Assert.Equal("Restart", focus.FocusedControl!.Value.Name);
+        Tap(e, Key.Enter);
+        e.Run(5);
+        Assert.Equal(SceneIndex.ZombieArena, e.Scenes.Active.BuildIndex);
+        Assert.NotSame(before, e.Scenes.Active);
+        Assert.True(e.Input.CursorLocked, "the new arena captures the cursor again");
+        Assert.Null(e.Gui.FocusFrame);
+        Assert.DoesNotContain(e.Gui.Commands, c => c.Color == e.Gui.FocusColor);
     }
 
     [Fact]
@@ -223,6 +402,15 @@ public sealed class MenuFocusTests : IDisposable
         return e;
     }
 
+    private static Engine Scene(string name)
+    {
+        GamePlay.ResetLevelState();
+        Engine e = SceneCatalog.CreateEngine(seed: 3);
+        e.Scenes.LoadNow(name);
+        e.Run(5);
+        return e;
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void DownAndRightReachEveryButtonOfTheScreen(string screen, string[] expected)
@@ -237,6 +425,11 @@ public sealed class MenuFocusTests : IDisposable
         foreach (string name in expected)
         {
             Assert.Contains(name, down);
+        }
+
+        if (expected.Length == 0)
+        {
+            Assert.Empty(down);
         }
     }
 }

@@ -92,6 +92,67 @@ public class GuiTests
         Assert.Equal(1, o.Clicks);
     }
 
+    /// <summary>Two buttons side by side, the right one the way back, and a third drawn while the GUI is disabled.</summary>
+    private sealed class Menu : Behaviour
+    {
+        public static readonly Rect Play = new(10, 10, 100, 40);
+        public static readonly Rect Back = new(120, 10, 100, 40);
+        public static readonly Rect Off = new(230, 10, 100, 40);
+
+        public int PlayClicks { get; private set; }
+
+        public int BackClicks { get; private set; }
+
+        public int OffClicks { get; private set; }
+
+        protected internal override void OnGui()
+        {
+            PlayClicks += Gui.Button(Play, "Play") ? 1 : 0;
+            BackClicks += Gui.Button(Back, GuiContent.None, new GuiStyle("back")) ? 1 : 0;
+            Gui.MarkBack();
+            Gui.Enabled = false;
+            OffClicks += Gui.Button(Off, "Off") ? 1 : 0;
+            Gui.MarkBack(); // drawn disabled: marks nothing
+            Gui.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void The_gui_lists_its_clickable_controls_clicks_one_through_its_passes_and_frames_the_focused_one()
+    {
+        var engine = new Engine();
+        Menu m = engine.CreateObject("gui").AddComponent<Menu>();
+        engine.Run(2, Dt);
+        Assert.Equal(
+            [new GuiControl(Menu.Play, "Play"), new GuiControl(Menu.Back, "back", IsBack: true)],
+            engine.Gui.Controls);
+
+        engine.Gui.Click(Menu.Back);
+        engine.Step(Dt);
+        engine.Run(3, Dt);
+        Assert.Equal((0, 1, 0), (m.PlayClicks, m.BackClicks, m.OffClicks));
+
+        // A click on the disabled button's rectangle reaches it as the mouse's would: not at all.
+        engine.Gui.Click(Menu.Off);
+        engine.Run(2, Dt);
+        Assert.Equal((0, 1, 0), (m.PlayClicks, m.BackClicks, m.OffClicks));
+
+        engine.Gui.FocusFrame = Menu.Play;
+        engine.Step(Dt);
+        Rect[] bars = engine.Gui.Commands.Where(c => c.Kind == GuiDrawKind.Texture && c.Color == engine.Gui.FocusColor).Select(c => c.Rect).ToArray();
+        float t = engine.Gui.FocusThickness;
+        Assert.Equal(
+            [new Rect(10 - t, 10 - t, 100 + (2 * t), t), new Rect(10 - t, 50, 100 + (2 * t), t), new Rect(10 - t, 10, t, 40), new Rect(110, 10, t, 40)],
+            bars);
+        int playAt = engine.Gui.Commands.ToList().FindIndex(c => c.Rect == Menu.Play);
+        int frameAt = engine.Gui.Commands.ToList().FindIndex(c => c.Rect == bars[0]);
+        Assert.True(frameAt > playAt, "the frame is drawn over its control");
+
+        engine.Gui.FocusFrame = null;
+        engine.Step(Dt);
+        Assert.DoesNotContain(engine.Gui.Commands, c => c.Kind == GuiDrawKind.Texture);
+    }
+
     [Theory]
     [InlineData(ScaleMode.StretchToFill, 0, 0, 200, 100, 0, 0, 1, 1)]
     [InlineData(ScaleMode.ScaleToFit, 50, 0, 100, 100, 0, 0, 1, 1)]

@@ -9,8 +9,14 @@ namespace CreeperHunt.Game.Content.UI;
 /// <see cref="BackButton"/>). Down and Right go to the next button in reading order (top to bottom, left to right),
 /// Up and Left to the previous one, wrapping, so every reachable button is a few presses away. A button counts as
 /// reachable when it is active and interactable and a click at its centre lands on it (so a panel over it hides
-/// it). The focus shows from the first key press, follows the mouse when it comes onto a button, and stays off while the
+/// it). The focus shows from the first key press, follows the mouse when it moves onto a button, and stays off while the
 /// cursor is captured for play. It runs after the late frame steps, when the screens have settled for the frame.
+/// <para>
+/// Screens drawn in the immediate-mode GUI take part too: the clickable controls it drew in the previous frame
+/// (<see cref="ImmediateGui.Controls"/>) join the buttons in reading order, Enter clicks the focused one through the
+/// GUI's own click path (<see cref="ImmediateGui.Click"/>), Escape clicks the one marked as the way back, and the GUI
+/// draws the frame around it.
+/// </para>
 /// </summary>
 public sealed class MenuFocus : IEngineModule
 {
@@ -18,21 +24,37 @@ public sealed class MenuFocus : IEngineModule
     private static readonly Color FrameColor = new(0.98f, 0.78f, 0.28f);
 
     private readonly Engine engine;
+    private readonly List<Target> targets = new();
     private readonly List<Button> reachable = new();
     private SceneObject? frame;
     private bool shown;
-    private Button? lastHovered;
+    private Target? focus;
+    private Target? lastHovered;
+    private Vector2 lastPointer;
 
     private MenuFocus(Engine engine) => this.engine = engine;
 
-    /// <summary>The focused button, or null.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The focused button, or null (also while an immediate-mode control has the focus).</summary>
+    public Button? Focused => focus?.Button;
+
+    /// <summary>The focused immediate-mode control, or null.</summary>
+    public GuiControl? FocusedControl => focus is { Button: null } t ? t.Control : null;
 
     /// <summary>True once a key moved the focus (until the mouse takes over); the frame is drawn only then.</summary>
-    public bool Shown => shown && Focused != null;
+    public bool Shown => shown && focus != null;
 
     /// <summary>The buttons the focus may visit now, in reading order.</summary>
     public IReadOnlyList<Button> Reachable => reachable;
+
+    /// <summary>
+    /// What the focus may visit: a button, or (with <see cref="Button"/> null) a control of the immediate-mode GUI.
+    /// </summary>
+    private readonly record struct Target(Button? Button, GuiControl Control)
+    {
+        public Rect Rect => Button?.ScreenRect ?? Control.Rect;
+
+        public bool IsBack => Button != null ? Button.GetComponent<BackButton>() != null : Control.IsBack;
+    }
 
     /// <summary>Adds the focus to an engine (once).</summary>
     public static MenuFocus Attach(Engine engine)
@@ -59,26 +81,29 @@ public sealed class MenuFocus : IEngineModule
         }
 
         Collect();
-        if (reachable.Count == 0)
+        if (targets.Count == 0)
         {
-            Focused = null;
+            focus = null;
             Hide();
             return;
         }
 
-        // The mouse takes the focus when it comes onto a button, not while it rests there (the keys move it away).
-        Button? hovered = reachable.FirstOrDefault(static b => b.IsHovered);
-        if (hovered != null && hovered != lastHovered)
+        // The mouse takes the focus when it moves onto a button, not while it rests there (the keys move it away),
+        // nor when a new screen brings a button under the resting pointer.
+        Target? hovered = Hovered(input);
+        bool moved = input.PointerPosition != lastPointer;
+        if (hovered != null && hovered != lastHovered && moved)
         {
-            Focused = hovered;
+            focus = hovered;
             shown = false;
         }
 
         lastHovered = hovered;
+        lastPointer = input.PointerPosition;
 
-        if (Focused == null || !reachable.Contains(Focused))
+        if (focus is not Target f || !targets.Contains(f))
         {
-            Focused = reachable[0];
+            focus = targets[0];
         }
 
         if (!engine.Bindings.CaptureJustEnded && engine.Bindings.Capturing < 0)
@@ -89,50 +114,93 @@ public sealed class MenuFocus : IEngineModule
         ShowFrame();
     }
 
+    private Target? Hovered(VirtualInput input)
+    {
+        foreach (Target t in targets)
+        {
+            if (t.Button != null ? t.Button.IsHovered : t.Control.Rect.Contains(input.PointerPosition))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
     private void ReadKeys(VirtualInput input)
     {
         int step = input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) ? 1
             : input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) ? -1 : 0;
         if (step != 0)
         {
-            int at = Focused == null ? -1 : reachable.IndexOf(Focused);
+            int at = focus is Target f ? targets.IndexOf(f) : -1;
             // The first press shows where the focus is before moving it.
             if (shown)
             {
-                at = (at + step + reachable.Count) % reachable.Count;
+                at = (at + step + targets.Count) % targets.Count;
             }
 
-            Focused = reachable[Math.Max(at, 0)];
+            focus = targets[Math.Max(at, 0)];
             shown = true;
             return;
         }
 
-        if (input.GetKeyDown(Key.Enter) && Focused != null)
+        if (input.GetKeyDown(Key.Enter) && focus is Target focused)
         {
             shown = true;
-            Focused.Click();
+            Press(focused);
             return;
         }
 
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
         {
-            reachable.FirstOrDefault(static b => b.GetComponent<BackButton>() != null)?.Click();
+            foreach (Target t in targets)
+            {
+                if (t.IsBack)
+                {
+                    Press(t);
+                    return;
+                }
+            }
+        }
+    }
+
+    private void Press(Target t)
+    {
+        if (t.Button != null)
+        {
+            t.Button.Click();
+        }
+        else
+        {
+            engine.GetModule<ImmediateGui>()?.Click(t.Control.Rect);
         }
     }
 
     private void Collect()
     {
         reachable.Clear();
+        targets.Clear();
         foreach (Button b in engine.FindAll<Button>())
         {
             if (b.Interactable && !b.IsDestroyed && b.Canvas is { RenderMode: CanvasRenderMode.ScreenSpace }
                 && engine.Ui.ButtonAt(b.ScreenRect.Center) == b)
             {
                 reachable.Add(b);
+                targets.Add(new Target(b, default));
+            }
+        }
+
+        if (engine.GetModule<ImmediateGui>() is ImmediateGui gui)
+        {
+            foreach (GuiControl c in gui.Controls)
+            {
+                targets.Add(new Target(null, c));
             }
         }
 
         reachable.Sort(static (a, b) => ReadingOrder(a.ScreenRect.Center, b.ScreenRect.Center));
+        targets.Sort(static (a, b) => ReadingOrder(a.Rect.Center, b.Rect.Center));
     }
 
     private static int ReadingOrder(Vector2 a, Vector2 b) =>
@@ -146,7 +214,13 @@ public sealed class MenuFocus : IEngineModule
             return;
         }
 
-        Button target = Focused!;
+        SetGuiFrame(focus!.Value.Button == null ? focus.Value.Control.Rect : null);
+        if (focus.Value.Button is not Button target)
+        {
+            HideButtonFrame();
+            return;
+        }
+
         if (frame == null || frame.IsDestroyed)
         {
             frame = BuildFrame(target);
@@ -182,6 +256,21 @@ public sealed class MenuFocus : IEngineModule
     }
 
     private void Hide()
+    {
+        SetGuiFrame(null);
+        HideButtonFrame();
+    }
+
+    private void SetGuiFrame(Rect? rect)
+    {
+        if (engine.GetModule<ImmediateGui>() is ImmediateGui gui)
+        {
+            gui.FocusFrame = rect;
+            gui.FocusColor = FrameColor;
+        }
+    }
+
+    private void HideButtonFrame()
     {
         if (frame is { IsDestroyed: false } && frame.ActiveSelf)
         {
