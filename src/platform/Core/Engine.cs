@@ -234,8 +234,10 @@ public sealed partial class Engine
     {
         foreach (Scene s in LiveScenes())
         {
-            foreach (SceneObject o in s.Objects)
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && o.Name == name)
                 {
                     return o;
@@ -251,8 +253,10 @@ public sealed partial class Engine
     {
         foreach (Scene s in LiveScenes())
         {
-            foreach (SceneObject o in s.Objects)
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
                 {
                     return o;
@@ -268,8 +272,10 @@ public sealed partial class Engine
         var list = new List<SceneObject>();
         foreach (Scene s in LiveScenes())
         {
-            foreach (SceneObject o in s.Objects)
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
                 {
                     list.Add(o);
@@ -284,25 +290,31 @@ public sealed partial class Engine
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (Scene s in LiveScenes())
-        {
-            foreach (SceneObject o in s.Objects)
-            {
-                if (o.ActiveInHierarchy && !o.IsDestroyed)
-                {
-                    o.GetComponents(list);
-                }
-            }
-        }
-
+        FindAll(list);
         return list;
     }
 
-    public IEnumerable<Scene> LiveScenes()
+    /// <summary>Adds every component of a type on active objects of the live scenes to <paramref name="into"/> (for
+    /// callers that search every frame and keep their list).</summary>
+    public void FindAll<T>(List<T> into) where T : class
     {
-        yield return Scenes.Active;
-        yield return Scenes.Survivors;
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (Scene s in LiveScenes())
+        {
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                SceneObject o = objects[i];
+                if (o.ActiveInHierarchy && !o.IsDestroyed)
+                {
+                    o.GetComponents(into);
+                }
+            }
+        }
     }
+
+    /// <summary>The active scene, then the survivors' scene; enumerates without allocating.</summary>
+    public LiveSceneList LiveScenes() => new(Scenes.Active, Scenes.Survivors);
 
     // ----- the frame -----
 

@@ -19,6 +19,7 @@ public sealed class MenuFocus : IEngineModule
 
     private readonly Engine engine;
     private readonly List<Button> reachable = new();
+    private readonly List<Button> found = new(); // kept between frames: the search runs every frame
     private SceneObject? frame;
     private bool shown;
     private Button? lastHovered;
@@ -123,7 +124,9 @@ public sealed class MenuFocus : IEngineModule
     private void Collect()
     {
         reachable.Clear();
-        foreach (Button b in engine.FindAll<Button>())
+        found.Clear();
+        engine.FindAll(found);
+        foreach (Button b in found)
         {
             if (b.Interactable && !b.IsDestroyed && b.Canvas is { RenderMode: CanvasRenderMode.ScreenSpace }
                 && engine.Ui.ButtonAt(b.ScreenRect.Center) == b)
@@ -132,6 +135,7 @@ public sealed class MenuFocus : IEngineModule
             }
         }
 
+        found.Clear();
         reachable.Sort(static (a, b) => ReadingOrder(a.ScreenRect.Center, b.ScreenRect.Center));
     }
 
