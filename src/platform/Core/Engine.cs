@@ -164,6 +164,20 @@ public sealed partial class Engine
         destroyQueue.Add((obj, Time.NowPrecise + Math.Max(0f, delay)));
     }
 
+    /// <summary>True when <paramref name="obj"/> waits in the destruction queue (a delayed or end-of-frame removal).</summary>
+    internal bool IsQueuedForDestruction(SceneObject obj)
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            if (destroyQueue[i].Obj == obj)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Removes one component at once (its disable and destruction calls run now).</summary>
     public void Destroy(Component? component)
     {
@@ -726,6 +740,13 @@ public sealed partial class Engine
                 DestroyNow(o);
             }
         }
+
+        for (int i = scene.Retired.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(scene.Retired[i]); // pooled objects waiting outside the scene go with it
+        }
+
+        scene.DropRetired();
 
         destroyQueue.RemoveAll(d => d.Obj.IsDestroyed);
         scene.IsUnloaded = true;

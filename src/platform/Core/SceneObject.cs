@@ -56,6 +56,10 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>True while the object waits outside its scene to be used again (a pooled temporary object): it is in
+    /// none of the scene's lists, searches and passes until it is taken back.</summary>
+    public bool IsRetired { get; internal set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the layer of this object and every object below it.</summary>
