@@ -59,8 +59,8 @@ internal static class FrameBytes
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes allocated per frame, {(chase ? "creepers chasing" : "creepers on patrol")}, after {warmUp} frames, over {frames} frames"));
         Console.WriteLine();
-        Console.WriteLine("| scene | creepers chasing / attacking at the end | engine log lines kept at the start | host frame (main thread) | host frame (all threads) | front-end reads |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| scene | creepers chasing / attacking at the end | paused at the end | engine log lines kept at the start | host frame (main thread) | host frame (all threads) | front-end reads |");
+        Console.WriteLine("|---|---:|---|---:|---:|---:|---:|");
         var samples = new List<(string Scene, Dictionary<string, long> Types)>();
         foreach (string scene in scenes)
         {
@@ -94,7 +94,7 @@ internal static class FrameBytes
 
             GC.KeepAlive(checksum);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene} | {run.Chasing} / {run.Attacking} | {logLines} of {run.Engine.Log.Capacity} | {Per(threadBytes, frames)} | {Per(allBytes, frames)} | {Per(reads, frames)} |"));
+                $"| {scene} | {run.Chasing} / {run.Attacking} | {(run.Paused ? "yes" : "no")} | {logLines} of {run.Engine.Log.Capacity} | {Per(threadBytes, frames)} | {Per(allBytes, frames)} | {Per(reads, frames)} |"));
         }
 
         foreach ((string scene, Dictionary<string, long> byType) in samples)
