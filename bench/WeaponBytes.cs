@@ -2,24 +2,39 @@ using System.Globalization;
 using CreeperHunt.Game.Content.Player;
 using CreeperHunt.Game.Flow;
 using CreeperHunt.Game.Scenes;
+using CreeperHunt.Game.Weapons;
 using CreeperHunt.Platform;
 
 namespace CreeperHunt.Bench;
 
 /// <summary>
 /// Bytes allocated while the player switches through every weapon of the holder and fires each for a second, on
-/// the Playground, headless at 60 fps: one round through the holder to warm up, then a measured round. Spawned
-/// shells and impacts are counted beside the bytes, since each one is a new object by design. Run with
-/// <c>dotnet run -c Release --project bench -- weapon-bytes</c>.
+/// the Playground, headless at 60 fps: rounds through the holder to warm up (at least one, and until the engine
+/// log's buffer is full, since its growth is a warm-up cost), then measured rounds. The bytes are split in two: what
+/// spawning objects costs (instantiating shells, muzzle flashes, impact marks, blood and projectiles with their
+/// creation calls, and removing objects, as counted by <see cref="Engine.Traffic"/>) and everything else the frames
+/// allocate, which should be nothing. Run with
+/// <c>dotnet run -c Release --project bench -- weapon-bytes [--rounds N] [--types]</c>; <c>--types</c> lists the
+/// types allocated in the measured rounds (sampled about once per 100 KB, so more rounds give a finer list).
 /// </summary>
 internal static class WeaponBytes
 {
     public const string Command = "weapon-bytes";
 
     private const float Dt = 1f / 60f;
+    private const int MostWarmUpRounds = 20;
+    private const int MostSwitchFrames = 600;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
+        bool types = args.Contains("--types");
+        int rounds = 1;
+        int at = Array.IndexOf(args, "--rounds");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            rounds = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
+        }
+
         GamePlay.ResetLevelState();
         Engine e = SceneCatalog.CreateEngine(seed: 7);
         e.Scenes.LoadNow("Playground");
@@ -27,32 +42,86 @@ internal static class WeaponBytes
         rig.Selector.selectInterval = 0.6f;
         e.Input.SetButton("Aim", true); // the minigun spins only while aimed or fired; the others simply aim
         Run(e, 150);
-        Round(e, rig, out _, out _);
+        int warmUp = 0;
+        do
+        {
+            Round(e, rig);
+            warmUp++;
+        }
+        while (e.Log.Entries.Count < e.Log.Capacity && warmUp < MostWarmUpRounds);
+
+        using var sampler = types ? new AllocationSampler() : null;
+        ObjectTraffic traffic = e.Traffic;
+        long spawnedBefore = traffic.Instantiated, removedBefore = traffic.Destroyed;
+        long spawnBytesBefore = traffic.InstantiateBytes + traffic.DestroyBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Round(e, rig, out int frames, out int spawned);
+        int frames = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            frames += Round(e, rig);
+        }
+
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"weapons {rig.Selector.Weapons.Length}, frames {frames}, bytes {bytes}, per frame {bytes / (double)frames:0.0}, objects spawned {spawned}, per spawned object {(spawned == 0 ? 0 : bytes / (double)spawned):0}"));
+        long spawnBytes = traffic.InstantiateBytes + traffic.DestroyBytes - spawnBytesBefore;
+        long spawned = traffic.Instantiated - spawnedBefore, removed = traffic.Destroyed - removedBefore;
+        long rest = bytes - spawnBytes;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"weapons {rig.Selector.Weapons.Length}, warm-up rounds {warmUp} (engine log {e.Log.Entries.Count} of {e.Log.Capacity} lines), measured rounds {rounds}, frames {frames}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"all bytes {bytes}, per frame {bytes / (double)frames:0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"spawned objects: {spawned} instantiated, {removed} removed, {spawnBytes} bytes, per frame {spawnBytes / (double)frames:0.0}, per spawn {(spawned == 0 ? 0 : spawnBytes / (double)spawned):0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"everything else: {rest} bytes, per frame {rest / (double)frames:0.0}"));
+        if (sampler != null)
+        {
+            Console.WriteLine("sampled allocations by type in the measured rounds, spawns included (estimated bytes per frame)");
+            foreach ((string type, long b) in sampler.Snapshot().OrderByDescending(static kv => kv.Value).Take(40))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {b / (double)frames,10:0.0} B  {type}"));
+            }
+        }
+
         return 0;
     }
 
-    /// <summary>Each weapon in turn: switch to it, wait for its ready clip, fire for a second.</summary>
-    private static void Round(Engine e, PlayerRig rig, out int frames, out int spawned)
+    /// <summary>Each weapon in turn: switch to it (holding the cycle input until the selector has switched, since it
+    /// waits for a reload to end), wait for its ready clip, fire for a second with the magazine and reserve topped
+    /// up so that every weapon really fires. Returns the frames run.</summary>
+    private static int Round(Engine e, PlayerRig rig)
     {
-        frames = 0;
-        spawned = 0;
-        for (int w = 0; w < rig.Selector.Weapons.Length; w++)
+        int frames = 0;
+        weaponselector selector = rig.Selector;
+        for (int w = 0; w < selector.Weapons.Length; w++)
         {
+            int from = selector.currentWeapon;
             e.Input.SetAxis("CycleWeapons", 1f);
-            frames += Run(e, 1);
+            for (int wait = 0; wait < MostSwitchFrames && selector.currentWeapon == from; wait++)
+            {
+                frames += Run(e, 1);
+            }
+
             e.Input.SetAxis("CycleWeapons", 0f);
+            if (Environment.GetEnvironmentVariable("DIAG") != null) Console.WriteLine($"DIAG {from}->{selector.currentWeapon} canswitch={selector.canswitch} hide={selector.hideweapons} paused={e.Pause.IsHeld} t={e.Time.Now}");
             frames += Run(e, 60);
+            TopUp(selector.Weapons[selector.currentWeapon]);
             e.Input.SetButton("Fire1", true);
-            int before = e.Scenes.Active.Objects.Count;
             frames += Run(e, 60);
-            spawned += Math.Max(0, e.Scenes.Active.Objects.Count - before);
             e.Input.SetButton("Fire1", false);
         }
 
+        return frames;
+    }
+
+    /// <summary>Fills the magazine and reserve of the weapon in hand.</summary>
+    private static void TopUp(Transform weapon)
+    {
+        Firearm? gun = weapon.SceneObject.GetComponentInChildren<Firearm>();
+        if (gun != null)
+        {
+            gun.currentammo = gun.clipSize;
+            gun.ammo = Math.Max(gun.ammo, 4 * gun.clipSize);
+        }
     }
 
     private static int Run(Engine e, int frames)

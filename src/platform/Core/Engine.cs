@@ -81,6 +81,9 @@ public sealed partial class Engine
 
     public TimedCallScheduler TimedCalls { get; }
 
+    /// <summary>Templates instantiated and objects removed so far, and what doing so allocated.</summary>
+    public ObjectTraffic Traffic { get; } = new();
+
     /// <summary>The gameplay pause: while anything holds it, game time stands still for the behaviours (see <see cref="PauseHolds"/>).</summary>
     public PauseHolds Pause { get; } = new();
 
@@ -200,6 +203,19 @@ public sealed partial class Engine
             return;
         }
 
+        Traffic.BeginDestroy();
+        try
+        {
+            DestroyTree(obj);
+        }
+        finally
+        {
+            Traffic.EndDestroy();
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
         Transform[] kids = obj.Transform.Children.ToArray();
         foreach (Transform k in kids)
         {

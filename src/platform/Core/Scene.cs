@@ -70,6 +70,19 @@ public sealed class Scene
     /// <summary>Builds a template's tree in this scene at a pose, optionally under a parent.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        Engine.Traffic.BeginInstantiate();
+        try
+        {
+            return Build(template, position, rotation, parent);
+        }
+        finally
+        {
+            Engine.Traffic.EndInstantiate();
+        }
+    }
+
+    private SceneObject Build(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         BuildDepth++;
         SceneObject root;
         try
