@@ -35,6 +35,13 @@ internal static class WeaponBytes
             rounds = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
         }
 
+        int only = -1;
+        at = Array.IndexOf(args, "--weapon");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            only = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
+        }
+
         GamePlay.ResetLevelState();
         Engine e = SceneCatalog.CreateEngine(seed: 7);
         e.Scenes.LoadNow("Playground");
@@ -42,10 +49,15 @@ internal static class WeaponBytes
         rig.Selector.selectInterval = 0.6f;
         e.Input.SetButton("Aim", true); // the minigun spins only while aimed or fired; the others simply aim
         Run(e, 150);
+        if (only >= 0)
+        {
+            return FireOne(e, rig, only, rounds, types);
+        }
+
         int warmUp = 0;
         do
         {
-            Round(e, rig);
+            Round(e, rig, new WeaponShare[rig.Selector.Weapons.Length]);
             warmUp++;
         }
         while (e.Log.Entries.Count < e.Log.Capacity && warmUp < MostWarmUpRounds);
@@ -56,9 +68,10 @@ internal static class WeaponBytes
         long spawnBytesBefore = traffic.InstantiateBytes + traffic.DestroyBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int frames = 0;
+        var byWeapon = new WeaponShare[rig.Selector.Weapons.Length];
         for (int r = 0; r < rounds; r++)
         {
-            frames += Round(e, rig);
+            frames += Round(e, rig, byWeapon);
         }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -73,8 +86,19 @@ internal static class WeaponBytes
             $"spawned objects: {spawned} instantiated, {removed} removed, {spawnBytes} bytes, per frame {spawnBytes / (double)frames:0.0}, per spawn {(spawned == 0 ? 0 : spawnBytes / (double)spawned):0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"everything else: {rest} bytes, per frame {rest / (double)frames:0.0}"));
+        Console.WriteLine();
+        Console.WriteLine("| weapon | spawned per second of fire | spawn bytes per frame | other bytes per frame |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        for (int w = 0; w < byWeapon.Length; w++)
+        {
+            WeaponShare share = byWeapon[w];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {rig.Selector.Weapons[w].Name} | {share.Spawned / (double)rounds:0.0} | {share.SpawnBytes / (double)Math.Max(1, share.Frames):0.0} | {(share.Bytes - share.SpawnBytes) / (double)Math.Max(1, share.Frames):0.0} |"));
+        }
+
         if (sampler != null)
         {
+            Console.WriteLine();
             Console.WriteLine("sampled allocations by type in the measured rounds, spawns included (estimated bytes per frame)");
             foreach ((string type, long b) in sampler.Snapshot().OrderByDescending(static kv => kv.Value).Take(40))
             {
@@ -88,13 +112,18 @@ internal static class WeaponBytes
     /// <summary>Each weapon in turn: switch to it (holding the cycle input until the selector has switched, since it
     /// waits for a reload to end), wait for its ready clip, fire for a second with the magazine and reserve topped
     /// up so that every weapon really fires. Returns the frames run.</summary>
-    private static int Round(Engine e, PlayerRig rig)
+    private static int Round(Engine e, PlayerRig rig, WeaponShare[] byWeapon)
     {
         int frames = 0;
         weaponselector selector = rig.Selector;
+        ObjectTraffic traffic = e.Traffic;
         for (int w = 0; w < selector.Weapons.Length; w++)
         {
             int from = selector.currentWeapon;
+            int framesBefore = frames;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long spawnBytesBefore = traffic.InstantiateBytes + traffic.DestroyBytes;
+            long spawnedBefore = traffic.Instantiated;
             e.Input.SetAxis("CycleWeapons", 1f);
             for (int wait = 0; wait < MostSwitchFrames && selector.currentWeapon == from; wait++)
             {
@@ -102,15 +131,79 @@ internal static class WeaponBytes
             }
 
             e.Input.SetAxis("CycleWeapons", 0f);
-            if (Environment.GetEnvironmentVariable("DIAG") != null) Console.WriteLine($"DIAG {from}->{selector.currentWeapon} canswitch={selector.canswitch} hide={selector.hideweapons} paused={e.Pause.IsHeld} t={e.Time.Now}");
             frames += Run(e, 60);
             TopUp(selector.Weapons[selector.currentWeapon]);
             e.Input.SetButton("Fire1", true);
             frames += Run(e, 60);
             e.Input.SetButton("Fire1", false);
+            ref WeaponShare share = ref byWeapon[selector.currentWeapon];
+            share.Frames += frames - framesBefore;
+            share.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            share.SpawnBytes += traffic.InstantiateBytes + traffic.DestroyBytes - spawnBytesBefore;
+            share.Spawned += traffic.Instantiated - spawnedBefore;
         }
 
         return frames;
+    }
+
+    /// <summary>One weapon only: switch to it, then press and release the trigger for a second at a time, topping up
+    /// between presses; warms up for ten presses, then measures <paramref name="presses"/> of them.</summary>
+    private static int FireOne(Engine e, PlayerRig rig, int weapon, int presses, bool types)
+    {
+        weaponselector selector = rig.Selector;
+        for (int wait = 0; wait < 100 * MostSwitchFrames && selector.currentWeapon != weapon; wait++)
+        {
+            e.Input.SetAxis("CycleWeapons", wait % 2 == 0 ? 1f : 0f);
+            Run(e, 1);
+        }
+
+        e.Input.SetAxis("CycleWeapons", 0f);
+        Run(e, 60);
+        for (int i = 0; i < 10 || (e.Log.Entries.Count < e.Log.Capacity && i < 500); i++)
+        {
+            Press(e, selector, weapon);
+        }
+
+        using var sampler = types ? new AllocationSampler() : null;
+        ObjectTraffic traffic = e.Traffic;
+        long spawnBytesBefore = traffic.InstantiateBytes + traffic.DestroyBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < presses; i++)
+        {
+            Press(e, selector, weapon);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long spawnBytes = traffic.InstantiateBytes + traffic.DestroyBytes - spawnBytesBefore;
+        int frames = presses * 120;
+        if (Environment.GetEnvironmentVariable("BENCH_LOG") != null)
+        {
+            foreach (var g in e.Log.Entries.GroupBy(static l => l.Text).OrderByDescending(static g => g.Count()).Take(8))
+            {
+                Console.WriteLine($"{g.Count()} x {g.Key}");
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{selector.Weapons[weapon].Name}: {presses} presses, frames {frames}, spawn bytes per frame {spawnBytes / (double)frames:0.0}, other bytes per frame {(bytes - spawnBytes) / (double)frames:0.0}"));
+        if (sampler != null)
+        {
+            foreach ((string type, long b) in sampler.Snapshot().OrderByDescending(static kv => kv.Value).Take(30))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {b / (double)frames,10:0.0} B  {type}"));
+            }
+        }
+
+        return 0;
+    }
+
+    private static void Press(Engine e, weaponselector selector, int weapon)
+    {
+        TopUp(selector.Weapons[weapon]);
+        e.Input.SetButton("Fire1", true);
+        Run(e, 60);
+        e.Input.SetButton("Fire1", false);
+        Run(e, 60);
     }
 
     /// <summary>Fills the magazine and reserve of the weapon in hand.</summary>
@@ -122,6 +215,15 @@ internal static class WeaponBytes
             gun.currentammo = gun.clipSize;
             gun.ammo = Math.Max(gun.ammo, 4 * gun.clipSize);
         }
+    }
+
+    /// <summary>What the switch to one weapon, its readying and its second of fire cost over the measured rounds.</summary>
+    private struct WeaponShare
+    {
+        public int Frames;
+        public long Bytes;
+        public long SpawnBytes;
+        public long Spawned;
     }
 
     private static int Run(Engine e, int frames)
