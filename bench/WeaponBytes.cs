@@ -51,9 +51,31 @@ internal static class WeaponBytes
         Run(e, 150);
         if (only >= 0)
         {
+            if (args.Contains("--no-shells"))
+            {
+                rig.Selector.Weapons[only].SceneObject.GetComponentInChildren<Firearm>(includeInactive: true)!.shell = null;
+            }
+
             return FireOne(e, rig, only, rounds, types);
         }
 
+        Measure(e, rig, rounds, types, "with every spawn");
+        foreach (Transform w in rig.Selector.Weapons)
+        {
+            if (w.SceneObject.GetComponentInChildren<Firearm>(includeInactive: true) is { } gun)
+            {
+                gun.shell = null; // the same rounds once more, throwing no shells
+            }
+        }
+
+        Console.WriteLine();
+        Measure(e, rig, rounds, types, "without shells");
+        return 0;
+    }
+
+    /// <summary>Warm-up rounds, then <paramref name="rounds"/> measured rounds, printed under <paramref name="label"/>.</summary>
+    private static void Measure(Engine e, PlayerRig rig, int rounds, bool types, string label)
+    {
         int warmUp = 0;
         do
         {
@@ -78,6 +100,7 @@ internal static class WeaponBytes
         long spawnBytes = traffic.InstantiateBytes + traffic.DestroyBytes - spawnBytesBefore;
         long spawned = traffic.Instantiated - spawnedBefore, removed = traffic.Destroyed - removedBefore;
         long rest = bytes - spawnBytes;
+        Console.WriteLine($"## {label}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"weapons {rig.Selector.Weapons.Length}, warm-up rounds {warmUp} (engine log {e.Log.Entries.Count} of {e.Log.Capacity} lines), measured rounds {rounds}, frames {frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -106,7 +129,6 @@ internal static class WeaponBytes
             }
         }
 
-        return 0;
     }
 
     /// <summary>Each weapon in turn: switch to it (holding the cycle input until the selector has switched, since it
