@@ -218,9 +218,30 @@ public sealed class SceneObject
             Engine.OnObjectDeactivated(this);
         }
 
-        foreach (Transform c in Transform.Children.ToArray())
+        // The calls may re-parent children, so they run over a copy; a rented one, since weapons switch all the time.
+        IReadOnlyList<Transform> children = Transform.Children;
+        int n = children.Count;
+        if (n == 0)
         {
-            c.SceneObject.RefreshActivity();
+            return;
+        }
+
+        Transform[] copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                copy[i] = children[i];
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                copy[i].SceneObject.RefreshActivity();
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
         }
     }
 
