@@ -14,8 +14,10 @@ namespace CreeperHunt.Bench;
 /// spawning objects costs (instantiating shells, muzzle flashes, impact marks, blood and projectiles with their
 /// creation calls, and removing objects, as counted by <see cref="Engine.Traffic"/>) and everything else the frames
 /// allocate, which should be nothing. Run with
-/// <c>dotnet run -c Release --project bench -- weapon-bytes [--rounds N] [--types]</c>; <c>--types</c> lists the
-/// types allocated in the measured rounds (sampled about once per 100 KB, so more rounds give a finer list).
+/// <c>dotnet run -c Release --project bench -- weapon-bytes [--rounds N] [--types] [--switch-only]</c>; <c>--types</c> lists the
+/// types allocated in the measured rounds (sampled about once per 100 KB, so more rounds give a finer list);
+/// <c>--switch-only</c> switches and readies without firing; <c>--weapon N</c> presses one weapon's trigger again and
+/// again (<c>--rounds</c> presses, <c>--no-shells</c> without its shells).
 /// </summary>
 internal static class WeaponBytes
 {
@@ -25,9 +27,13 @@ internal static class WeaponBytes
     private const int MostWarmUpRounds = 20;
     private const int MostSwitchFrames = 600;
 
+    /// <summary>Set by <c>--switch-only</c>: the rounds switch and ready each weapon without firing it.</summary>
+    private static bool SwitchOnly;
+
     public static int Run(string[] args)
     {
         bool types = args.Contains("--types");
+        SwitchOnly = args.Contains("--switch-only");
         int rounds = 1;
         int at = Array.IndexOf(args, "--rounds");
         if (at >= 0 && at + 1 < args.Length)
@@ -155,7 +161,7 @@ internal static class WeaponBytes
             e.Input.SetAxis("CycleWeapons", 0f);
             frames += Run(e, 60);
             TopUp(selector.Weapons[selector.currentWeapon]);
-            e.Input.SetButton("Fire1", true);
+            e.Input.SetButton("Fire1", !SwitchOnly);
             frames += Run(e, 60);
             e.Input.SetButton("Fire1", false);
             ref WeaponShare share = ref byWeapon[selector.currentWeapon];
@@ -198,14 +204,6 @@ internal static class WeaponBytes
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         long spawnBytes = traffic.InstantiateBytes + traffic.DestroyBytes - spawnBytesBefore;
         int frames = presses * 120;
-        if (Environment.GetEnvironmentVariable("BENCH_LOG") != null)
-        {
-            foreach (var g in e.Log.Entries.GroupBy(static l => l.Text).OrderByDescending(static g => g.Count()).Take(8))
-            {
-                Console.WriteLine($"{g.Count()} x {g.Key}");
-            }
-        }
-
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{selector.Weapons[weapon].Name}: {presses} presses, frames {frames}, spawn bytes per frame {spawnBytes / (double)frames:0.0}, other bytes per frame {(bytes - spawnBytes) / (double)frames:0.0}"));
         if (sampler != null)

@@ -66,9 +66,10 @@ public sealed class SceneObject
     public void SetLayerRecursively(int newLayer)
     {
         Layer = newLayer;
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            c.SceneObject.SetLayerRecursively(newLayer);
+            children[i].SceneObject.SetLayerRecursively(newLayer);
         }
     }
 
@@ -133,9 +134,10 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children; // by index: a foreach here would box an enumerator
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = c.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -160,9 +162,10 @@ public sealed class SceneObject
         }
 
         GetComponents(list);
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            c.SceneObject.CollectInChildren(list, includeInactive);
+            children[i].SceneObject.CollectInChildren(list, includeInactive);
         }
     }
 
