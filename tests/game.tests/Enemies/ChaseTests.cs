@@ -188,6 +188,32 @@ public class ChaseTests
         Assert.DoesNotContain(w.Scene.Objects, o => o.Name == "One shot audio");
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Biting_creepers_growl_again_and_again_on_the_same_few_objects(int fps)
+    {
+        (EnemyWorld w, MarineTroopHitDownToRun[] ai) = Chasing(new Vector3(1.5f, 0f, 0f), Vector3.Zero, new Vector3(3f, 0f, 0f));
+        var objects = new HashSet<SceneObject>();
+        var plays = new HashSet<long>();
+        int mostAtOnce = 0;
+        for (int frame = 0; frame < fps * 10; frame++)
+        {
+            w.Engine.Step(1f / fps);
+            List<SceneObject> live = w.Scene.Objects.Where(o => o.Name == "One shot audio").ToList();
+            objects.UnionWith(live);
+            plays.UnionWith(w.Engine.Audio.Voices.Where(v => v.Source.SceneObject.Name == "One shot audio").Select(v => v.Id));
+            mostAtOnce = Math.Max(mostAtOnce, live.Count);
+        }
+
+        Assert.True(plays.Count >= 5, $"{plays.Count} growls in ten seconds");
+        Assert.Equal(mostAtOnce, objects.Count); // every growl after the first few took an object that had finished
+        Assert.True(plays.Count > objects.Count);
+        Assert.All(objects, o => Assert.False(o.IsDestroyed));
+        Assert.All(ai, a => Assert.True(a.Enabled));
+    }
+
     [Fact]
     public void Outside_the_activation_radius_the_body_is_frozen_but_still_turns_and_plays_its_run()
     {
