@@ -1,4 +1,3 @@
-using System.Diagnostics.Tracing;
 using System.Globalization;
 
 namespace CreeperHunt.Bench;
@@ -59,8 +58,8 @@ internal static class FrameBytes
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes allocated per frame, {(chase ? "creepers chasing" : "creepers on patrol")}, after {warmUp} frames, over {frames} frames"));
         Console.WriteLine();
-        Console.WriteLine("| scene | creepers chasing / attacking at the end | engine log lines kept at the start | host frame (main thread) | host frame (all threads) | front-end reads |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| scene | creepers chasing / attacking at the end | paused at the end | engine log lines kept at the start | host frame (main thread) | host frame (all threads) | front-end reads |");
+        Console.WriteLine("|---|---:|---|---:|---:|---:|---:|");
         var samples = new List<(string Scene, Dictionary<string, long> Types)>();
         foreach (string scene in scenes)
         {
@@ -94,7 +93,7 @@ internal static class FrameBytes
 
             GC.KeepAlive(checksum);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene} | {run.Chasing} / {run.Attacking} | {logLines} of {run.Engine.Log.Capacity} | {Per(threadBytes, frames)} | {Per(allBytes, frames)} | {Per(reads, frames)} |"));
+                $"| {scene} | {run.Chasing} / {run.Attacking} | {(run.Paused ? "yes" : "no")} | {logLines} of {run.Engine.Log.Capacity} | {Per(threadBytes, frames)} | {Per(allBytes, frames)} | {Per(reads, frames)} |"));
         }
 
         foreach ((string scene, Dictionary<string, long> byType) in samples)
@@ -112,50 +111,4 @@ internal static class FrameBytes
 
     private static string Per(long bytes, int frames) =>
         string.Create(CultureInfo.InvariantCulture, $"{(double)bytes / Math.Max(frames, 1):0.0} B");
-
-    /// <summary>Collects the runtime's allocation-tick events: the type that crossed each ~100 KB mark and the bytes since the last mark.</summary>
-    private sealed class AllocationSampler : EventListener
-    {
-        private const int AllocationTickEvent = 10;
-        private readonly Dictionary<string, long> bytes = new(StringComparer.Ordinal);
-        private readonly object gate = new();
-
-        public Dictionary<string, long> Snapshot()
-        {
-            lock (gate)
-            {
-                return new Dictionary<string, long>(bytes, StringComparer.Ordinal);
-            }
-        }
-
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            {
-                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
-            }
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            if (e.EventId != AllocationTickEvent || e.PayloadNames == null || e.Payload == null)
-            {
-                return;
-            }
-
-            int typeAt = e.PayloadNames.IndexOf("TypeName");
-            int amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
-            if (typeAt < 0 || amountAt < 0)
-            {
-                return;
-            }
-
-            string type = e.Payload[typeAt] as string ?? "?";
-            long amount = Convert.ToInt64(e.Payload[amountAt], CultureInfo.InvariantCulture);
-            lock (gate)
-            {
-                bytes[type] = bytes.GetValueOrDefault(type) + amount;
-            }
-        }
-    }
 }

@@ -9,7 +9,8 @@ namespace CreeperHunt.Bench;
 /// One level loaded headless on a fixed 60 Hz clock, for the allocation measurements. With <c>chase</c> both of
 /// every creeper's activation distances (the one that ends its patrol and the one within which its chase moves it)
 /// reach the whole level, so all of them run at the standing player from the first frame and attack it once there,
-/// and the level health is topped up before every frame so the game-over screen never replaces the chase.
+/// and the level health is topped up before every frame so the game-over screen never replaces the chase. The run is
+/// unattended, so a level's briefing card (which pauses the level) closes after its first second.
 /// </summary>
 internal sealed class LevelRun
 {
@@ -20,7 +21,9 @@ internal sealed class LevelRun
     public LevelRun(string scene, bool chase)
     {
         this.chase = chase;
+        GamePlay.ResetLevelState(); // the level's shared state starts as a fresh game's, whatever ran before
         Engine = SceneCatalog.CreateEngine();
+        Engine.Unattended = true; // as in a headless run: the level's briefing card closes by itself after a second
         int index = Engine.Scenes.IndexOf(scene);
         if (index < 0)
         {
@@ -43,6 +46,9 @@ internal sealed class LevelRun
     }
 
     public Engine Engine { get; }
+
+    /// <summary>True while something holds the gameplay pause (the briefing card, the pause menu).</summary>
+    public bool Paused => Engine.Pause.IsHeld;
 
     /// <summary>Creepers whose chase is on.</summary>
     public int Chasing => Engine.FindAll<MarineTroopHitDownToRun>().Count(c => c.Enabled);

@@ -3,7 +3,7 @@ using CreeperHunt.Bench;
 
 if (args.Length > 0 && args[0] == WeaponBytes.Command)
 {
-    return WeaponBytes.Run();
+    return WeaponBytes.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == FrameBytes.Command)

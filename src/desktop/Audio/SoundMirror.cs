@@ -67,7 +67,7 @@ internal sealed class SoundMirror : IDisposable
             {
                 Raylib.StopSound(p.Sound);
                 Raylib.UnloadSoundAlias(p.Sound);
-                byVoice.Remove(p.Voice.Id);
+                byVoice.Remove(p.Id);
                 playing[i] = playing[^1];
                 playing.RemoveAt(playing.Count - 1);
             }
@@ -158,7 +158,8 @@ internal sealed class SoundMirror : IDisposable
 
     private sealed class Playing(AudioVoice voice, Sound sound)
     {
-        public AudioVoice Voice { get; } = voice;
+        /// <summary>The voice's Id when it started: the host reuses a voice object for a later sound under a new Id.</summary>
+        public long Id { get; } = voice.Id;
 
         public Sound Sound { get; } = sound;
 

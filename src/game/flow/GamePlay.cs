@@ -52,6 +52,7 @@ public class GamePlay : Behaviour, IKillTarget
 
     private bool holdingPause;
     private bool holdingGameOver;
+    private double attackClearAt = double.NaN; // game time of the last timed clear scheduled
 
     /// <summary>The game-over sound's object is heard flat and stays with the scene: it plays once per level screen.</summary>
     private readonly TextCache<(int Kills, int Total)> counterLabel =
@@ -105,9 +106,12 @@ public class GamePlay : Behaviour, IKillTarget
         }
 
         // One more timed clear is scheduled in every frame that finds the flag set; each clears it when it runs.
-        if (AttackFlag.IsSet)
+        // While game time stands still (the pause) every such call would fall due at the same instant and do the
+        // same, so one per instant is scheduled: a long pause does not pile up a call per frame.
+        if (AttackFlag.IsSet && Engine.Time.NowPrecise != attackClearAt)
         {
             Invoke(nameof(ftn), 1f);
+            attackClearAt = Engine.Time.NowPrecise;
         }
 
         if (playerHealth > 0f && playerHealthText != null)

@@ -36,7 +36,9 @@ public class RPG : Firearm
         FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
+    private Func<float, IEnumerator>? refill; // made once: the frame step asks for a reload in every frame without a round
+
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, refill ??= setreload);
 
     /// <summary>Locked throughout; the next rocket goes into the tube, and into the count, at four tenths of the reload.</summary>
     public IEnumerator setreload(float waitTime) => RefillRoundSequence(waitTime, 0.4f, 0.6f, rocket!, showRoundFirst: true);

@@ -49,7 +49,9 @@ public class bow : Firearm
         FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
+    private Func<float, IEnumerator>? refill; // made once: the frame step asks for a reload in every frame without a round
+
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, refill ??= setreload);
 
     /// <summary>Slackens the bow and locks it; the next arrow is counted and nocked at six tenths of the reload. The
     /// bow stays slack until it is drawn again.</summary>

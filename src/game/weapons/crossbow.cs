@@ -34,7 +34,9 @@ public class crossbow : Firearm
         FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
+    private Func<float, IEnumerator>? refill; // made once: the frame step asks for a reload in every frame without a round
+
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, refill ??= setreload);
 
     /// <summary>Locked throughout; the next bolt is counted and laid on at six tenths of the reload.</summary>
     public IEnumerator setreload(float waitTime) => RefillRoundSequence(waitTime, 0.6f, 0.4f, arrow!, showRoundFirst: false);

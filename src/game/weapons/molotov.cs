@@ -172,6 +172,11 @@ public class molotov : Behaviour
         myanimation.CrossFadeQueued(idleAnim.Name, 0.3f);
     }
 
+    /// <summary>Put away while taking the next bottle (a throw that ends within the selector's hand-over goes on to
+    /// it): the routine ends with the object, so switching and climbing are unlocked now, not at the next readying,
+    /// which the locked selector could never reach.</summary>
+    protected override void OnDisable() => ResumeCutOffBottle();
+
     protected override void OnFrameStep()
     {
         float dt = Time.FrameTime;

@@ -33,7 +33,9 @@ public class pulser : Firearm
         FinishShot(fireAudioSource!, fireAnim!, fireAnimSpeed);
     }
 
-    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, setreload);
+    private Func<float, IEnumerator>? refill; // made once: the frame step asks for a reload in every frame without a round
+
+    public override void reload() => ReloadUnlessBarred(reloadAnim!, reloadSound, refill ??= setreload);
 
     /// <summary>Locks switching and climbing, recharges at half time, unlocks at the end.</summary>
     public IEnumerator setreload(float waitTime) => RefillSequence(waitTime, 0.5f);

@@ -78,6 +78,9 @@ public class weaponselector : Behaviour, IWeaponInventory
     /// <summary>A hide routine has told the weapon in hand to retract and no "doNormal" has readied it since.</summary>
     private bool retractedForHide;
 
+    /// <summary>The hand-over's half second; a wait holds only its length, so one serves every switch.</summary>
+    private static readonly WaitSeconds HandOverWait = new(0.5f);
+
     private readonly TextCache<int> grenadeLabel = new(static g => g.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Number of the weapon that the last switch put away.</summary>
@@ -193,7 +196,7 @@ public class weaponselector : Behaviour, IWeaponInventory
     public IEnumerator selectWeapon(int index)
     {
         Weapons[previousWeapon].SceneObject.BroadcastMessage(Messages.DoRetract);
-        yield return new WaitSeconds(0.5f);
+        yield return HandOverWait;
         Weapons[previousWeapon].SceneObject.SetActive(false);
         if (!hideweapons && !oldhideweapons)
         {

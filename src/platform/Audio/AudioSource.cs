@@ -49,6 +49,10 @@ public sealed class AudioSource : Component
     /// <summary>Removes the object when its sound ends (temporary one-shot objects).</summary>
     public bool DestroyObjectWhenDone { get; set; }
 
+    /// <summary>Made by the audio system's pool of temporary objects: at its end the object waits there for reuse
+    /// instead of being destroyed.</summary>
+    internal bool Pooled { get; set; }
+
     /// <summary>True while the main clip or a one-shot plays.</summary>
     public bool IsPlaying => main != null || oneShots.Count > 0;
 
@@ -81,8 +85,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        main = new AudioVoice(this, clip, oneShot: false, 1f);
-        Engine.Audio.Add(main);
+        main = Engine.Audio.Start(this, clip, oneShot: false, 1f);
     }
 
     /// <summary>Plays a clip once beside whatever plays, at <paramref name="volumeScale"/> × <see cref="Volume"/>; <see cref="Clip"/> stays as it is.</summary>
@@ -93,9 +96,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var v = new AudioVoice(this, oneShot, oneShot: true, volumeScale);
-        oneShots.Add(v);
-        Engine.Audio.Add(v);
+        oneShots.Add(Engine.Audio.Start(this, oneShot, oneShot: true, volumeScale));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -123,8 +124,32 @@ public sealed class AudioSource : Component
 
         if (DestroyObjectWhenDone && !IsPlaying && !IsDestroyed)
         {
-            Engine.Destroy(SceneObject);
+            if (Pooled)
+            {
+                Engine.Audio.Retire(this);
+            }
+            else
+            {
+                Engine.Destroy(SceneObject);
+            }
         }
+    }
+
+    /// <summary>Back to the settings of a new source, for a pooled object taken again.</summary>
+    internal void ResetSettings()
+    {
+        Stop();
+        clip = null;
+        Volume = 1f;
+        Pitch = 1f;
+        Loop = false;
+        Mute = false;
+        PlayOnAwake = false;
+        MinDistance = 1f;
+        MaxDistance = 500f;
+        SpatialBlend = 0f;
+        DestroyObjectWhenDone = false;
+        Enabled = true;
     }
 
     private void StopMain()

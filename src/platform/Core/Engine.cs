@@ -81,6 +81,9 @@ public sealed partial class Engine
 
     public TimedCallScheduler TimedCalls { get; }
 
+    /// <summary>Templates instantiated and objects removed so far, and what doing so allocated.</summary>
+    public ObjectTraffic Traffic { get; } = new();
+
     /// <summary>The gameplay pause: while anything holds it, game time stands still for the behaviours (see <see cref="PauseHolds"/>).</summary>
     public PauseHolds Pause { get; } = new();
 
@@ -164,6 +167,20 @@ public sealed partial class Engine
         destroyQueue.Add((obj, Time.NowPrecise + Math.Max(0f, delay)));
     }
 
+    /// <summary>True when <paramref name="obj"/> waits in the destruction queue (a delayed or end-of-frame removal).</summary>
+    internal bool IsQueuedForDestruction(SceneObject obj)
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            if (destroyQueue[i].Obj == obj)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Removes one component at once (its disable and destruction calls run now).</summary>
     public void Destroy(Component? component)
     {
@@ -186,6 +203,19 @@ public sealed partial class Engine
             return;
         }
 
+        Traffic.BeginDestroy();
+        try
+        {
+            DestroyTree(obj);
+        }
+        finally
+        {
+            Traffic.EndDestroy();
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
         Transform[] kids = obj.Transform.Children.ToArray();
         foreach (Transform k in kids)
         {
@@ -234,8 +264,10 @@ public sealed partial class Engine
     {
         foreach (Scene s in LiveScenes())
         {
-            foreach (SceneObject o in s.Objects)
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && o.Name == name)
                 {
                     return o;
@@ -251,8 +283,10 @@ public sealed partial class Engine
     {
         foreach (Scene s in LiveScenes())
         {
-            foreach (SceneObject o in s.Objects)
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
                 {
                     return o;
@@ -268,8 +302,10 @@ public sealed partial class Engine
         var list = new List<SceneObject>();
         foreach (Scene s in LiveScenes())
         {
-            foreach (SceneObject o in s.Objects)
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                SceneObject o = objects[i];
                 if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag)
                 {
                     list.Add(o);
@@ -284,25 +320,31 @@ public sealed partial class Engine
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (Scene s in LiveScenes())
-        {
-            foreach (SceneObject o in s.Objects)
-            {
-                if (o.ActiveInHierarchy && !o.IsDestroyed)
-                {
-                    o.GetComponents(list);
-                }
-            }
-        }
-
+        FindAll(list);
         return list;
     }
 
-    public IEnumerable<Scene> LiveScenes()
+    /// <summary>Adds every component of a type on active objects of the live scenes to <paramref name="into"/> (for
+    /// callers that search every frame and keep their list).</summary>
+    public void FindAll<T>(List<T> into) where T : class
     {
-        yield return Scenes.Active;
-        yield return Scenes.Survivors;
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (Scene s in LiveScenes())
+        {
+            IReadOnlyList<SceneObject> objects = s.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                SceneObject o = objects[i];
+                if (o.ActiveInHierarchy && !o.IsDestroyed)
+                {
+                    o.GetComponents(into);
+                }
+            }
+        }
     }
+
+    /// <summary>The active scene, then the survivors' scene; enumerates without allocating.</summary>
+    public LiveSceneList LiveScenes() => new(Scenes.Active, Scenes.Survivors);
 
     // ----- the frame -----
 
@@ -726,6 +768,13 @@ public sealed partial class Engine
                 DestroyNow(o);
             }
         }
+
+        for (int i = scene.Retired.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(scene.Retired[i]); // pooled objects waiting outside the scene go with it
+        }
+
+        scene.DropRetired();
 
         destroyQueue.RemoveAll(d => d.Obj.IsDestroyed);
         scene.IsUnloaded = true;

@@ -10,12 +10,13 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> pendingCreation = new();
+    private readonly List<SceneObject> retired = new();
     private readonly Predicate<SceneObject> gone;
     private bool objectsDirty;
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
-        gone = o => o.IsDestroyed || o.Scene != this; // made once: the list is compacted whenever objects went
+        gone = o => o.IsDestroyed || o.Scene != this || o.IsRetired; // made once: the list is compacted whenever objects went
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
@@ -69,6 +70,19 @@ public sealed class Scene
     /// <summary>Builds a template's tree in this scene at a pose, optionally under a parent.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        Engine.Traffic.BeginInstantiate();
+        try
+        {
+            return Build(template, position, rotation, parent);
+        }
+        finally
+        {
+            Engine.Traffic.EndInstantiate();
+        }
+    }
+
+    private SceneObject Build(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         BuildDepth++;
         SceneObject root;
         try
@@ -120,6 +134,28 @@ public sealed class Scene
     }
 
     internal void MarkObjectsDirty() => objectsDirty = true;
+
+    /// <summary>Objects taken out of the scene to wait for reuse; they still belong to it and go when it is unloaded.</summary>
+    internal IReadOnlyList<SceneObject> Retired => retired;
+
+    /// <summary>Takes a root object out of the scene's objects without destroying it, to be taken back later.</summary>
+    internal void Retire(SceneObject obj)
+    {
+        obj.IsRetired = true;
+        retired.Add(obj);
+        objectsDirty = true;
+    }
+
+    internal void DropRetired() => retired.Clear();
+
+    /// <summary>Puts a retired object back at the end of the scene's objects, as if it were created now.</summary>
+    internal void Restore(SceneObject obj)
+    {
+        Compact(); // a retirement of this frame must leave the list before the object joins it again
+        retired.Remove(obj);
+        obj.IsRetired = false;
+        objects.Add(obj);
+    }
 
     private void Compact()
     {

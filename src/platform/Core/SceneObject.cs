@@ -56,15 +56,20 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>True while the object waits outside its scene to be used again (a pooled temporary object): it is in
+    /// none of the scene's lists, searches and passes until it is taken back.</summary>
+    public bool IsRetired { get; internal set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the layer of this object and every object below it.</summary>
     public void SetLayerRecursively(int newLayer)
     {
         Layer = newLayer;
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            c.SceneObject.SetLayerRecursively(newLayer);
+            children[i].SceneObject.SetLayerRecursively(newLayer);
         }
     }
 
@@ -129,9 +134,10 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children; // by index: a foreach here would box an enumerator
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = c.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -156,9 +162,10 @@ public sealed class SceneObject
         }
 
         GetComponents(list);
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            c.SceneObject.CollectInChildren(list, includeInactive);
+            children[i].SceneObject.CollectInChildren(list, includeInactive);
         }
     }
 
@@ -214,9 +221,30 @@ public sealed class SceneObject
             Engine.OnObjectDeactivated(this);
         }
 
-        foreach (Transform c in Transform.Children.ToArray())
+        // The calls may re-parent children, so they run over a copy; a rented one, since weapons switch all the time.
+        IReadOnlyList<Transform> children = Transform.Children;
+        int n = children.Count;
+        if (n == 0)
         {
-            c.SceneObject.RefreshActivity();
+            return;
+        }
+
+        Transform[] copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                copy[i] = children[i];
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                copy[i].SceneObject.RefreshActivity();
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
         }
     }
 

@@ -10,7 +10,8 @@ namespace CreeperHunt.Platform;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] particles = new Particle[16];
+    private const int InitialCapacity = 16;
+    private Particle[] particles = new Particle[InitialCapacity];
     private int count;
     private double time;
     private double delayLeft;
@@ -219,6 +220,52 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>
+    /// Sizes the particle buffer, when it still has its first small size, for the most particles the settings can
+    /// keep alive at once (the highest rate times the longest life, plus every burst, up to the maximum count), so a
+    /// burst or a trail grows it once when it starts playing rather than doubling it again and again while it plays.
+    /// </summary>
+    private void ReserveForPeak()
+    {
+        if (particles.Length != InitialCapacity)
+        {
+            return;
+        }
+
+        float rate = Emission.Enabled ? HighestRate(Emission.RateOverTime) : 0f;
+        double peak = rate * Math.Max(0f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+        if (Emission.Enabled)
+        {
+            foreach (ParticleBurst b in Emission.Bursts)
+            {
+                peak += (double)b.Count * Math.Max(1, b.Cycles);
+            }
+        }
+
+        int wanted = (int)Math.Min(Math.Ceiling(peak), MaxParticles);
+        if (wanted > particles.Length)
+        {
+            Array.Resize(ref particles, wanted);
+        }
+    }
+
+    /// <summary>The highest value of a rate over the cycle (the constant, or the curve sampled in tenths).</summary>
+    private static float HighestRate(MinMaxCurve rate)
+    {
+        if (!rate.IsCurve)
+        {
+            return Math.Max(0f, rate.Constant);
+        }
+
+        float highest = 0f;
+        for (int i = 0; i <= 10; i++)
+        {
+            highest = Math.Max(highest, rate.Evaluate(i / 10f));
+        }
+
+        return highest;
+    }
+
     private void EmitOne()
     {
         rng ??= new Rng(Seed);
@@ -336,6 +383,7 @@ public sealed class ParticleSystem : Component
 
                 ps.IsPlaying = true;
                 ps.IsEmitting = true;
+                ps.ReserveForPeak();
                 break;
             case Control.Stop:
             case Control.StopAndClear:

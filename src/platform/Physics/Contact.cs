@@ -6,7 +6,8 @@ namespace CreeperHunt.Platform;
 /// What a contact callback receives: the collider that was touched on the other side (and its body), the
 /// touching points, and the relative velocity of the two objects at the touch (this object's velocity minus
 /// the other's, taken before the physics step resolved the impact). The physics layer reuses one instance per
-/// touching pair and side across the enter, stay and exit calls, so copy what you want to keep.
+/// touching pair and side across the enter, stay and exit calls, and for a later pair once that one has ended, so
+/// copy what you want to keep.
 /// </summary>
 public sealed class Contact
 {
@@ -52,6 +53,15 @@ public sealed class Contact
     {
         Points = points;
         RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>Points an ended pair's contact at a new pair.</summary>
+    internal void Reuse(Collider other, Collider? thisCollider, IReadOnlyList<ContactPoint> points)
+    {
+        Other = other;
+        ThisCollider = thisCollider;
+        Points = points;
+        RelativeVelocity = Vector3.Zero;
     }
 
     public override string ToString() => $"Contact with {Other.Name} ({Points.Count} points, {RelativeSpeed:0.##} m/s)";

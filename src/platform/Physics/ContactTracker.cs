@@ -30,6 +30,11 @@ internal sealed class ContactTracker
     private readonly List<PhysicsEvent> leftoverExits = new();
     private readonly List<PhysicsEvent> delivering = new();
     private readonly List<(int, int)> endedPairs = new();
+
+    // Pairs that ended wait here until their exit calls have gone out, then become spares for new pairs: shells and
+    // bottles landing start and end pairs all the time, which would otherwise be garbage.
+    private readonly List<PairState> releasing = new();
+    private readonly Stack<PairState> sparePairs = new();
     private readonly List<IDynamicTreeProxy> triggerCandidates = new();
     private readonly List<BodyLink> watched = new();
     private int watchedEpoch = int.MinValue;
@@ -126,6 +131,7 @@ internal sealed class ContactTracker
                 p.PointsForA.Clear();
                 p.PointsForB.Clear();
                 leftoverExits.Add(new PhysicsEvent(exit, p.A, p.B, p, ToA: p.A != c, ToB: p.B != c));
+                releasing.Add(p);
             }
         }
 
@@ -435,7 +441,7 @@ internal sealed class ContactTracker
 
     // ----- shared -----
 
-    private static PairState GetPair(Dictionary<(int, int), PairState> pairs, Collider x, Collider y, out bool created)
+    private PairState GetPair(Dictionary<(int, int), PairState> pairs, Collider x, Collider y, out bool created)
     {
         (Collider a, Collider b) = x.Id < y.Id ? (x, y) : (y, x);
         (int, int) key = (a.Id, b.Id);
@@ -445,7 +451,16 @@ internal sealed class ContactTracker
             return pair;
         }
 
-        pair = new PairState(a, b);
+        if (sparePairs.TryPop(out PairState? spare))
+        {
+            spare.Reset(a, b);
+            pair = spare;
+        }
+        else
+        {
+            pair = new PairState(a, b);
+        }
+
         pairs.Add(key, pair);
         created = true;
         return pair;
@@ -469,6 +484,7 @@ internal sealed class ContactTracker
             p.PointsForA.Clear();
             p.PointsForB.Clear();
             events.Add(new PhysicsEvent(exit, p.A, p.B, p, true, true));
+            releasing.Add(p);
         }
 
         endedPairs.Clear();
@@ -482,6 +498,7 @@ internal sealed class ContactTracker
             return;
         }
 
+        int released = releasing.Count; // pairs whose exits go out now; those ended by the calls wait for the next step
         events.Sort(PhysicsEventOrder.Comparison);
         delivering.Clear();
         delivering.AddRange(leftoverExits);
@@ -503,6 +520,12 @@ internal sealed class ContactTracker
         }
 
         delivering.Clear();
+        for (int i = 0; i < released; i++)
+        {
+            sparePairs.Push(releasing[i]);
+        }
+
+        releasing.RemoveRange(0, released);
     }
 
     private void DeliverSide(PhysicsEventKind kind, Collider self, Collider other, Contact? contact)

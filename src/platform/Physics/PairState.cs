@@ -13,9 +13,23 @@ internal sealed class PairState
         ContactForB = new Contact(a, b, PointsForB, Vector3.Zero);
     }
 
-    public Collider A { get; }
+    public Collider A { get; private set; }
 
-    public Collider B { get; }
+    public Collider B { get; private set; }
+
+    /// <summary>Makes an ended pair (from the tracker's spares) a new one between <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public void Reset(Collider a, Collider b)
+    {
+        A = a;
+        B = b;
+        SeenStep = -1;
+        StartStep = -1;
+        Awake = false;
+        PointsForA.Clear();
+        PointsForB.Clear();
+        ContactForA.Reuse(b, a, PointsForA);
+        ContactForB.Reuse(a, b, PointsForB);
+    }
 
     /// <summary>Step in which the pair was last seen touching.</summary>
     public int SeenStep { get; set; } = -1;

@@ -26,7 +26,9 @@ public sealed class SharedHelperTests
 
         e.Run(40); // past the clip's end
         Assert.False(source.IsPlaying);
-        Assert.Equal(removed, temp.IsDestroyed);
+        Assert.Equal(removed, !e.Scenes.Active.Objects.Contains(temp)); // gone from the scene, or still in it
+        Assert.Equal(removed, e.FindObject("Roar") == null);
+        Assert.False(temp.IsDestroyed && !removed);
     }
 
     [Fact]

@@ -165,23 +165,53 @@ public class ChaseTests
     public void The_attack_sound_plays_at_most_every_two_seconds_and_its_one_shot_object_goes_away()
     {
         (EnemyWorld w, MarineTroopHitDownToRun[] ai) = Chasing(new Vector3(1.5f, 0f, 0f), Vector3.Zero);
-        var oneShots = new HashSet<SceneObject>();
+        var plays = new HashSet<long>(); // one voice Id per growl: the one-shot objects themselves are reused
         int mostAtOnce = 0;
         for (int frame = 0; frame < 60 * 5; frame++)
         {
             w.Step();
             List<SceneObject> live = w.Scene.Objects.Where(o => o.Name == "One shot audio" && !o.IsDestroyed).ToList();
-            oneShots.UnionWith(live);
             Assert.All(live, o => Assert.Same(ai[0].zombieAttack1, o.GetComponent<AudioSource>()!.Clip));
             Assert.All(live, o => Assert.Equal(20f, o.GetComponent<AudioSource>()!.MinDistance));
+            List<AudioVoice> growls = w.Engine.Audio.Voices.Where(v => v.Source.SceneObject.Name == "One shot audio").ToList();
+            Assert.Equal(live.Count, growls.Count); // every one-shot object in the scene is heard, and only those
+            Assert.All(growls, v => Assert.Same(ai[0].zombieAttack1, v.Clip));
+            plays.UnionWith(growls.Select(v => v.Id));
             mostAtOnce = Math.Max(mostAtOnce, live.Count);
         }
 
-        Assert.Equal(3, oneShots.Count); // at the first attack, 2 s and 4 s later
+        Assert.Equal(3, plays.Count); // at the first attack, 2 s and 4 s later
         Assert.Equal(2, w.Engine.Log.Count("invoke called"));
         Assert.Equal(1, mostAtOnce);
         w.Step(60);
-        Assert.All(oneShots, o => Assert.True(o.IsDestroyed));
+        Assert.DoesNotContain(w.Engine.Audio.Voices, v => plays.Contains(v.Id));
+        Assert.DoesNotContain(w.Scene.Objects, o => o.Name == "One shot audio");
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Biting_creepers_growl_again_and_again_on_the_same_few_objects(int fps)
+    {
+        (EnemyWorld w, MarineTroopHitDownToRun[] ai) = Chasing(new Vector3(1.5f, 0f, 0f), Vector3.Zero, new Vector3(3f, 0f, 0f));
+        var objects = new HashSet<SceneObject>();
+        var plays = new HashSet<long>();
+        int mostAtOnce = 0;
+        for (int frame = 0; frame < fps * 10; frame++)
+        {
+            w.Engine.Step(1f / fps);
+            List<SceneObject> live = w.Scene.Objects.Where(o => o.Name == "One shot audio").ToList();
+            objects.UnionWith(live);
+            plays.UnionWith(w.Engine.Audio.Voices.Where(v => v.Source.SceneObject.Name == "One shot audio").Select(v => v.Id));
+            mostAtOnce = Math.Max(mostAtOnce, live.Count);
+        }
+
+        Assert.True(plays.Count >= 5, $"{plays.Count} growls in ten seconds");
+        Assert.Equal(mostAtOnce, objects.Count); // every growl after the first few took an object that had finished
+        Assert.True(plays.Count > objects.Count);
+        Assert.All(objects, o => Assert.False(o.IsDestroyed));
+        Assert.All(ai, a => Assert.True(a.Enabled));
     }
 
     [Fact]

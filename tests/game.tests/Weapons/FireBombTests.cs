@@ -148,4 +148,28 @@ public class FireBombTests
         Assert.Equal((0, 0), (bomb.currentammo, bomb.ammo));
         Assert.Equal(0, f.Engine.Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Putting_the_fire_bomb_away_right_after_a_throw_leaves_the_weapons_switchable(int fps)
+    {
+        float dt = 1f / fps;
+        PlayerFixture f = PlayerFixture.Create();
+        molotov bomb = TakeFireBomb(f, dt);
+        float throwLength = bomb.myanimation![bomb.fireAnim!.Name]!.Length;
+        Throw(f, dt);
+        Run(f, throwLength - 0.25f, dt);
+        f.Input.TapButton("CycleWeapons"); // away late in the throw: the next bottle is due within the hand-over
+        Run(f, 2.1f, dt);
+        Assert.Equal(FireBombWeapon.Number + 1, f.Rig.Selector.currentWeapon);
+        Assert.False(bomb.SceneObject.ActiveInHierarchy);
+        Assert.True(f.Rig.Selector.canswitch, "the bottle taken while being put away must not keep switching locked");
+        Assert.True(f.Rig.Controller.canclimb);
+
+        f.Input.TapButton("CycleWeapons");
+        Run(f, 2.1f, dt);
+        Assert.Equal(FireBombWeapon.Number + 2, f.Rig.Selector.currentWeapon);
+    }
 }

@@ -228,4 +228,36 @@ public class CallbackTests
 
         protected internal override void OnParticleContact(SceneObject other) => Touched.Add(other);
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_pair_that_ended_is_reused_for_a_later_pair_with_the_new_colliders_and_points(int fps)
+    {
+        float dt = 1f / fps;
+        Engine engine = NewEngine();
+        SceneObject floor = Box(engine, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var floorRec = floor.AddComponent<Recorder>();
+        SceneObject first = Sphere(engine, "First", new Vector3(-3f, 0.6f, 0f), 0.25f);
+        first.AddComponent<Rigidbody>();
+        engine.Run(fps, dt);
+        Assert.Equal(1, floorRec.Count("CE"));
+        engine.Destroy(first);
+        engine.Run(fps / 10, dt); // the exit goes out at the next physics step
+        Assert.Equal("CX:First", floorRec.Calls.Last(c => !c.StartsWith("CS:", StringComparison.Ordinal)));
+
+        SceneObject second = Sphere(engine, "Second", new Vector3(3f, 0.6f, 0f), 0.25f);
+        second.AddComponent<Rigidbody>();
+        var secondRec = second.AddComponent<Recorder>();
+        engine.Run(fps, dt);
+
+        Assert.Equal(["CE:First", "CX:First", "CE:Second"], floorRec.Calls.Where(c => !c.StartsWith("CS:", StringComparison.Ordinal)));
+        Assert.Equal(["CE:Floor"], secondRec.Calls.Where(c => c.StartsWith("CE:", StringComparison.Ordinal)));
+        Contact seen = secondRec.Contacts.Single();
+        Assert.Same(floor.GetComponent<BoxCollider>(), seen.Other);
+        Assert.Same(second.GetComponent<SphereCollider>(), seen.ThisCollider);
+        Assert.NotEmpty(seen.Points);
+        Assert.All(seen.Points, p => Assert.InRange(p.Point.X, 2.5f, 3.5f)); // the second ball's points, not the first's
+    }
 }

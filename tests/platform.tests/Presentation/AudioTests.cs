@@ -89,9 +89,120 @@ public class AudioTests
         Assert.Equal(new Vector3(3, 0, 0), obj.Transform.Position);
         engine.Run(29, Dt);
         Assert.False(obj.IsDestroyed);
+        Assert.Contains(obj, engine.Scenes.Active.Objects);
         engine.Step(Dt);
-        Assert.True(obj.IsDestroyed);
-        Assert.Null(engine.FindObject("One shot audio"));
+        AssertOutOfTheScene(engine, obj);
+    }
+
+    /// <summary>A temporary object that ended: not in its scene, not found, not live, not heard.</summary>
+    private static void AssertOutOfTheScene(Engine engine, SceneObject obj)
+    {
+        Assert.DoesNotContain(obj, engine.Scenes.Active.Objects);
+        Assert.Null(engine.FindObject(obj.Name));
+        Assert.True(obj.IsDestroyed || (obj.IsRetired && !obj.ActiveInHierarchy));
+        Assert.DoesNotContain(engine.Audio.Voices, v => v.Source.SceneObject == obj);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void An_ended_one_shot_waits_out_of_the_scene_and_comes_back_as_new_for_the_next_one(int fps)
+    {
+        var engine = new Engine();
+        float dt = 1f / fps;
+        AudioSource first = engine.Audio.PlayClipAtPoint(AudioClip.Silent("growl", 0.5f), new Vector3(3, 0, 0), 0.8f)!;
+        first.MinDistance = 20f;
+        first.Pitch = 2f; // ends after 0.25 s
+        first.PlayOnAwake = true;
+        SceneObject obj = first.SceneObject;
+        obj.Tag = "Noise";
+        obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        int frames = (int)MathF.Ceiling(0.25f * fps - 1e-3f);
+        engine.Run(frames - 1, dt);
+        Assert.Same(obj, engine.FindObject("One shot audio"));
+        engine.Step(dt);
+        AssertOutOfTheScene(engine, obj);
+        Assert.False(obj.IsDestroyed);
+        Assert.Equal(1, engine.Audio.IdleTemporaryObjects);
+
+        first.Play(); // a caller holding the source after its end is not heard
+        Assert.Empty(engine.Audio.Voices);
+        engine.Run(fps, dt);
+        Assert.DoesNotContain(obj, engine.Scenes.Active.Objects);
+
+        AudioClip bark = AudioClip.Silent("bark", 1f);
+        AudioSource second = engine.Audio.PlayClipAtPoint(bark, new Vector3(0, 1, 5), 0.3f)!;
+        Assert.Same(obj, second.SceneObject);
+        Assert.Same(first, second);
+        Assert.Equal(0, engine.Audio.IdleTemporaryObjects);
+        Assert.Single(engine.Scenes.Active.Objects, o => o == obj);
+        Assert.Same(obj, engine.FindObject("One shot audio"));
+        Assert.Equal(("One shot audio", "Untagged", true), (obj.Name, obj.Tag, obj.ActiveInHierarchy));
+        Assert.Equal((new Vector3(0, 1, 5), Quaternion.Identity), (obj.Transform.Position, obj.Transform.Rotation));
+        Assert.Equal((bark, 0.3f, 1f, 1f, 1f, false), (second.Clip, second.Volume, second.Pitch, second.MinDistance, second.SpatialBlend, second.PlayOnAwake));
+        Assert.True(second.IsPlayingClip);
+        AudioVoice voice = Assert.Single(engine.Audio.Voices);
+        Assert.Same(bark, voice.Clip);
+
+        AudioSource third = engine.Audio.PlayClipAtPoint(bark, new Vector3(9, 0, 0))!; // two at once: two objects
+        Assert.NotSame(obj, third.SceneObject);
+        Assert.Equal(2, engine.Scenes.Active.Objects.Count(o => o.Name == "One shot audio"));
+        Assert.NotEqual(engine.Audio.Voices[0].Id, engine.Audio.Voices[1].Id);
+        engine.Run(fps + 1, dt);
+        Assert.Equal(2, engine.Audio.IdleTemporaryObjects);
+        Assert.Empty(engine.Scenes.Active.Objects);
+    }
+
+    [Fact]
+    public void A_one_shot_its_caller_added_to_or_parented_is_destroyed_at_its_end_not_reused()
+    {
+        var engine = new Engine();
+        AudioSource extra = engine.Audio.PlayClipAtPoint(AudioClip.Silent("a", 0.1f), Vector3.Zero)!;
+        extra.SceneObject.AddComponent<AudioListener>();
+        AudioSource parented = engine.Audio.PlayClipAtPoint(AudioClip.Silent("b", 0.1f), Vector3.Zero)!;
+        parented.Transform.SetParent(engine.CreateObject("holder").Transform, keepWorldPose: true);
+        AudioSource kept = engine.Audio.PlayClipAtPoint(AudioClip.Silent("c", 0.1f), Vector3.Zero)!;
+        kept.DestroyObjectWhenDone = false;
+        engine.Run(10, Dt);
+
+        Assert.True(extra.SceneObject.IsDestroyed);
+        Assert.True(parented.SceneObject.IsDestroyed);
+        Assert.False(kept.SceneObject.IsDestroyed || kept.SceneObject.IsRetired);
+        Assert.Equal(0, engine.Audio.IdleTemporaryObjects);
+        AudioSource next = engine.Audio.PlayClipAtPoint(AudioClip.Silent("d", 0.1f), Vector3.Zero)!;
+        Assert.NotSame(extra, next);
+        Assert.NotSame(parented, next);
+        Assert.NotSame(kept, next);
+    }
+
+    [Fact]
+    public void Unloading_a_scene_destroys_its_waiting_and_playing_one_shots_and_the_next_scene_makes_its_own()
+    {
+        var engine = new Engine();
+        engine.Scenes.Add("A", _ => { });
+        engine.Scenes.Add("B", _ => { });
+        engine.Scenes.LoadNow(0);
+        SceneObject playing = engine.Audio.PlayClipAtPoint(AudioClip.Silent("long", 5f), Vector3.Zero)!.SceneObject;
+        SceneObject waiting = engine.Audio.PlayClipAtPoint(AudioClip.Silent("short", 0.1f), Vector3.Zero)!.SceneObject;
+        engine.Run(10, Dt);
+        Assert.True(waiting.IsRetired);
+        Assert.Contains(playing, engine.Scenes.Active.Objects);
+        Assert.Equal(1, engine.Audio.IdleTemporaryObjects);
+
+        engine.Scenes.LoadNow(1);
+        Assert.True(waiting.IsDestroyed);
+        Assert.True(playing.IsDestroyed);
+        Assert.Empty(engine.Audio.Voices);
+        Assert.Equal(0, engine.Audio.IdleTemporaryObjects);
+
+        SceneObject fresh = engine.Audio.PlayClipAtPoint(AudioClip.Silent("short", 0.1f), Vector3.Zero)!.SceneObject;
+        Assert.NotSame(waiting, fresh);
+        Assert.NotSame(playing, fresh);
+        Assert.Equal("B", fresh.Scene.Name);
+        engine.Run(10, Dt);
+        Assert.True(fresh.IsRetired);
+        Assert.Equal(1, engine.Audio.IdleTemporaryObjects);
     }
 
     [Fact]

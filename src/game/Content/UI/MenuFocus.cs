@@ -26,6 +26,7 @@ public sealed class MenuFocus : IEngineModule
     private readonly Engine engine;
     private readonly List<Target> targets = new();
     private readonly List<Button> reachable = new();
+    private readonly List<Button> found = new(); // kept between frames: the search runs every frame
     private SceneObject? frame;
     private bool shown;
     private Target? focus;
@@ -181,7 +182,9 @@ public sealed class MenuFocus : IEngineModule
     {
         reachable.Clear();
         targets.Clear();
-        foreach (Button b in engine.FindAll<Button>())
+        found.Clear();
+        engine.FindAll(found);
+        foreach (Button b in found)
         {
             if (b.Interactable && !b.IsDestroyed && b.Canvas is { RenderMode: CanvasRenderMode.ScreenSpace }
                 && engine.Ui.ButtonAt(b.ScreenRect.Center) == b)
@@ -193,12 +196,14 @@ public sealed class MenuFocus : IEngineModule
 
         if (engine.GetModule<ImmediateGui>() is ImmediateGui gui)
         {
-            foreach (GuiControl c in gui.Controls)
+            IReadOnlyList<GuiControl> controls = gui.Controls;
+            for (int i = 0; i < controls.Count; i++)
             {
-                targets.Add(new Target(null, c));
+                targets.Add(new Target(null, controls[i]));
             }
         }
 
+        found.Clear();
         reachable.Sort(static (a, b) => ReadingOrder(a.ScreenRect.Center, b.ScreenRect.Center));
         targets.Sort(static (a, b) => ReadingOrder(a.Rect.Center, b.Rect.Center));
     }
