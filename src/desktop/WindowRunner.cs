@@ -132,9 +132,13 @@ internal static class WindowRunner
         SessionEnd.Close(engine, recorder, options.RecordPath);
         Raylib.CloseWindow();
         double fps = seconds > 0 ? frames / seconds : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} first_frame_ms={firstFrameMs:0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} first_frame_ms={firstFrameMs:0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}{ReplayState(engine, replay)}"));
         return engine.FaultCount > 0 ? 1 : 0;
     }
+
+    /// <summary>A replay ends its summary with the engine's state, to compare with the recording's last line and a headless replay.</summary>
+    private static string ReplayState(Engine engine, RecordedSession? replay) =>
+        replay == null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" state={engine.StateHash():x16}");
 
     /// <summary>
     /// The duration the next frame steps with: a replay's recorded one; else the measured one as the recording keeps
