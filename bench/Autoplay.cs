@@ -26,8 +26,9 @@ namespace CreeperHunt.Bench;
 /// </code>
 /// A plan is a comma-separated list of steps: <c>SLOT:hit</c> (pick the weapon in slot SLOT, fire until a creeper
 /// is hurt), <c>SLOT:kill</c> (until one more creeper is dead), <c>SLOT:clear</c> (until the level's clear screen
-/// shows), <c>ad</c> (wait for a full-screen ad, click its close button once it can close), <c>next</c> (click the
-/// clear screen's NEXT LEVEL button), <c>wait:S</c> (stand still S seconds).
+/// shows), <c>ad</c> (wait until a full-screen ad opened since the last kill has been shown and closed), <c>click:NAME</c> (click the middle of the shown
+/// button of that object name, e.g. <c>click:NextButton</c>), <c>wait:S</c> (stand still S seconds). Whatever the
+/// step, a full-screen ad is closed with a click on its close button a second after it can close.
 /// </summary>
 internal static class Autoplay
 {
@@ -130,7 +131,7 @@ internal static class Autoplay
 }
 
 /// <summary>One step of an autoplay plan.</summary>
-internal sealed record PlanStep(string Kind, int Slot, float Seconds)
+internal sealed record PlanStep(string Kind, int Slot, float Seconds, string Name = "")
 {
     public static List<PlanStep> ParseAll(string plan)
     {
@@ -141,11 +142,11 @@ internal sealed record PlanStep(string Kind, int Slot, float Seconds)
             steps.Add(w switch
             {
                 ["ad"] => new PlanStep("ad", -1, 0f),
-                ["next"] => new PlanStep("next", -1, 0f),
+                ["click", string name] => new PlanStep("click", -1, 0f, name),
                 ["wait", string s] => new PlanStep("wait", -1, float.Parse(s, CultureInfo.InvariantCulture)),
                 [string slot, "hit" or "kill" or "clear"] when int.TryParse(slot, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
                     => new PlanStep(w[1], n, 0f),
-                _ => throw new FormatException($"'{part}' is not SLOT:hit|kill|clear, ad, next or wait:S"),
+                _ => throw new FormatException($"'{part}' is not SLOT:hit|kill|clear, ad, click:NAME or wait:S"),
             });
         }
 
@@ -206,11 +207,14 @@ internal sealed class AutoPlayer
             script.AppendLine(line);
         }
 
-        script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"# autoplay plan: {string.Join(',', steps.Select(s => s.Kind == "wait" ? $"wait:{s.Seconds}" : s.Slot >= 0 ? $"{s.Slot}:{s.Kind}" : s.Kind))} at {1f / dt:0} fps"));
+        script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"# autoplay plan: {string.Join(',', steps.Select(s => s.Kind == "wait" ? $"wait:{s.Seconds}" : s.Kind == "click" ? $"click:{s.Name}" : s.Slot >= 0 ? $"{s.Slot}:{s.Kind}" : s.Kind))} at {1f / dt:0} fps"));
         script.AppendLine("1 size 1280 720");
     }
 
     private int SceneIndexForHeader { get; }
+
+    /// <summary>A line a second on the scene, the step and the ad (environment AUTOPLAY_TRACE=1).</summary>
+    private static bool Trace => Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") == "1";
 
     public int Frames => engine.Time.FrameCount;
 
@@ -224,6 +228,12 @@ internal sealed class AutoPlayer
             frameLines.Add($"{frame} dt {dtText}");
             Decide(frame);
             FlushButtons(frame);
+            if (Trace && frame % 60 == 0)
+            {
+                AdOverlay o = engine.Ads.Overlay;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: frame {frame}: scene {engine.Scenes.ActiveName}, step {stepIndex}, ad {(o.IsShowing ? $"{o.Current!.Network} {o.Current.Elapsed:0.0} s" : "none")}, paused {engine.Time.Paused}"));
+            }
+
             foreach (string l in frameLines)
             {
                 script.AppendLine(l);
@@ -244,13 +254,13 @@ internal sealed class AutoPlayer
 
     private void Decide(int frame)
     {
-        if (DismissBriefing(frame))
+        PlanStep step = steps[stepIndex];
+        stepTime += dt;
+        if (CloseAd(frame) || DismissBriefing(frame))
         {
             return;
         }
 
-        PlanStep step = steps[stepIndex];
-        stepTime += dt;
         switch (step.Kind)
         {
             case "wait":
@@ -263,11 +273,15 @@ internal sealed class AutoPlayer
                 break;
             case "ad":
                 StandStill(frame);
-                CloseAd(frame);
+                if (lastAdFrame >= lastKillFrame && lastAdFrame > 0)
+                {
+                    NextStep(frame, "ad shown and closed");
+                }
+
                 break;
-            case "next":
+            case "click":
                 StandStill(frame);
-                ClickNamed(frame, "NextButton", "next level");
+                ClickNamed(frame, step.Name);
                 break;
             default:
                 Fight(frame, step);
@@ -310,7 +324,7 @@ internal sealed class AutoPlayer
         if (goalAt >= 0f)
         {
             StandStill(frame);
-            if (engine.Time.Now - goalAt >= AfterGoal)
+            if (stepTime - goalAt >= AfterGoal)
             {
                 goalAt = -1f;
                 NextStep(frame, $"{step.Slot}:{step.Kind} done");
@@ -326,12 +340,27 @@ internal sealed class AutoPlayer
             PickWeapon(frame, selector, step.Slot);
         }
 
-        creeper? target = NearestLive(out float distance);
+        if (StepGoalReached(step, selector))
+        {
+            goalAt = stepTime;
+            StandStill(frame);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: frame {frame}: goal {step.Slot}:{step.Kind} reached"));
+            return;
+        }
+
+        // One creeper at a time: the nearest when the last one is down.
+        if (target == null || target.Down || !target.SceneObject.ActiveInHierarchy)
+        {
+            target = NearestLive();
+        }
+
         if (target == null)
         {
             StandStill(frame);
             return;
         }
+
+        float distance = Vector3.Distance(Eye().Position with { Y = 0f }, target.Transform.Position with { Y = 0f });
 
         bool melee = step.Slot is 2 or 12 or 14;
         float engage = melee ? 2.45f : step.Slot == 5 ? 12f : 30f;
@@ -356,14 +385,9 @@ internal sealed class AutoPlayer
         }
 
         SetButton("Fire1", fire);
-        if (StepGoalReached(step, selector))
-        {
-            goalAt = engine.Time.Now;
-            SetButton("Fire1", false);
-            SetButton("Aim", false);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: frame {frame}: goal {step.Slot}:{step.Kind} reached"));
-        }
     }
+
+    private creeper? target;
 
     private bool StepGoalReached(PlanStep step, weaponselector selector) => step.Kind switch
     {
@@ -388,11 +412,21 @@ internal sealed class AutoPlayer
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: frame {frame}: {c.SceneObject.Name} hit {before:0} -> {c.hitpoints:0} with {weapon}{(c.Down ? " (killed)" : "")}"));
             }
 
+            if (c.Down && before > 0f)
+            {
+                lastKillFrame = frame;
+            }
+
             lastHitpoints[c] = c.hitpoints;
             dead += c.Down ? 1 : 0;
         }
 
         deadCount = dead;
+        if (engine.Ads.Overlay.ShownCount > adsSeen)
+        {
+            adsSeen = engine.Ads.Overlay.ShownCount;
+            lastAdFrame = frame;
+        }
     }
 
     private void NextStep(int frame, string what)
@@ -403,11 +437,11 @@ internal sealed class AutoPlayer
         killsAtStart = deadCount;
     }
 
-    private creeper? NearestLive(out float distance)
+    private creeper? NearestLive()
     {
         Vector3 eye = Eye().Position;
         creeper? best = null;
-        distance = float.MaxValue;
+        float distance = float.MaxValue;
         foreach (creeper c in engine.FindAll<creeper>())
         {
             if (c.Down || !c.SceneObject.ActiveInHierarchy)
@@ -534,27 +568,41 @@ internal sealed class AutoPlayer
         }
     }
 
-    private void CloseAd(int frame)
+    private int lastAdFrame;
+    private int lastKillFrame;
+    private int adsSeen;
+    private bool closeClicked;
+    private float closableFor;
+
+    /// <summary>
+    /// A full-screen ad is closed as a player closes it: a click on its close button once the countdown has run
+    /// out. True while an ad is up (nothing else is done then).
+    /// </summary>
+    private bool CloseAd(int frame)
     {
         AdOverlay overlay = engine.Ads.Overlay;
-        if (overlay.IsShowing && overlay.CanClose && stepTime > 0.5f)
+        if (!overlay.IsShowing)
+        {
+            closeClicked = false;
+            return false;
+        }
+
+        StandStill(frame);
+        closableFor = overlay.CanClose ? closableFor + dt : 0f;
+        if (closableFor > 1f && !closeClicked)
         {
             (float x, float y, float w, float h) = AdOverlay.CloseButton;
             Vector2 size = engine.Ui.ScreenSize;
             Emit(string.Create(CultureInfo.InvariantCulture, $"{frame} click {(x + (w / 2f)) * size.X:0} {(y + (h / 2f)) * size.Y:0}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: frame {frame}: ad {overlay.Current!.Network} \"{overlay.Current.Poster}\" up {overlay.Current.Elapsed:0.0} s, close clicked"));
+            HouseAd poster = overlay.Current!.Poster;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: frame {frame}: {overlay.Current.Network} {overlay.Current.Format} ad \"{poster.Title}\" / \"{poster.Tagline}\" / \"{poster.CallToAction}\" up {overlay.Current.Elapsed:0.0} s, close clicked"));
             closeClicked = true;
         }
-        else if (closeClicked && !overlay.IsShowing)
-        {
-            closeClicked = false;
-            NextStep(frame, "ad closed");
-        }
+
+        return true;
     }
 
-    private bool closeClicked;
-
-    private void ClickNamed(int frame, string name, string what)
+    private void ClickNamed(int frame, string name)
     {
         if (stepTime < 0.5f)
         {
@@ -569,7 +617,7 @@ internal sealed class AutoPlayer
 
         Rect r = button.ScreenRect;
         Emit(string.Create(CultureInfo.InvariantCulture, $"{frame} click {r.X + (r.Width / 2f):0} {r.Y + (r.Height / 2f):0}"));
-        NextStep(frame, $"{what} clicked");
+        NextStep(frame, $"{name} clicked");
     }
 
     private void SetAxis(int frame, string name, float value)
