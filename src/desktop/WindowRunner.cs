@@ -75,6 +75,7 @@ internal static class WindowRunner
             var cursor = new CursorControl(engine.Input, devices);
             var shots = new Screenshots(options.ScreenshotPath, options.ScreenshotEvery, engine.Log);
             var clock = Stopwatch.StartNew();
+            var pace = new ReplayPace();
             double last = 0;
             float dt = 1f / 60f;
             bool lastDrawn = false;
@@ -111,6 +112,16 @@ internal static class WindowRunner
                 if (frames == 1)
                 {
                     firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
+
+                if (replay != null)
+                {
+                    // A replay keeps the pace it was played at (see ReplayPace).
+                    double wait = pace.AfterFrame(dt, clock.Elapsed.TotalSeconds);
+                    if (wait > 0)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(wait));
+                    }
                 }
 
                 double now = clock.Elapsed.TotalSeconds;
