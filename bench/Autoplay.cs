@@ -363,7 +363,7 @@ internal sealed class AutoPlayer
         float distance = Vector3.Distance(Eye().Position with { Y = 0f }, target.Transform.Position with { Y = 0f });
 
         bool melee = step.Slot is 2 or 12 or 14;
-        float engage = melee ? 2.45f : step.Slot == 5 ? 12f : 30f;
+        float engage = melee ? 2.45f : step.Slot == 5 ? 7f : 9f;
         bool chasing = target.marineAI is { IsLive: true };
         bool onTarget = Turn(frame, target, step.Slot == 8 && held.Contains("Aim"));
         bool visible = LineOfSight(target, distance);
