@@ -372,12 +372,16 @@ internal sealed class AutoPlayer
         bool walk = (!chasing && distance > 10f) || (!melee && !visible && distance > 3f) || (melee && distance > 2.4f && target.marineAI?.localSpeed == 0f);
         Walk(frame, walk);
 
+        bool fire = ready && onTarget && visible && distance <= engage;
         if (step.Slot == 8)
         {
-            SetButton("Aim", ready && visible && distance < 60f);
+            // The sniper aims through its scope: "Aim" held, and the shot once the view has zoomed in.
+            bool aim = ready && visible && distance < 60f;
+            SetButton("Aim", aim);
+            aimedFor = aim && held.Contains("Aim") ? aimedFor + dt : 0f;
+            fire &= aimedFor >= 1f;
         }
 
-        bool fire = ready && onTarget && visible && distance <= engage;
         if (step.Slot == 7)
         {
             // The minigun fires only at full spin: the trigger stays down once the creeper is coming.
@@ -388,6 +392,7 @@ internal sealed class AutoPlayer
     }
 
     private creeper? target;
+    private float aimedFor;
 
     private bool StepGoalReached(PlanStep step, weaponselector selector) => step.Kind switch
     {
