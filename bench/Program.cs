@@ -11,6 +11,11 @@ if (args.Length > 0 && args[0] == FrameBytes.Command)
     return FrameBytes.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == Autoplay.Command)
+{
+    return Autoplay.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == LoadTime.Command)
 {
     return LoadTime.Run(args[1..]);

@@ -75,6 +75,7 @@ internal static class WindowRunner
             var cursor = new CursorControl(engine.Input, devices);
             var shots = new Screenshots(options.ScreenshotPath, options.ScreenshotEvery, engine.Log);
             var clock = Stopwatch.StartNew();
+            var pace = new ReplayPace();
             double last = 0;
             float dt = 1f / 60f;
             bool lastDrawn = false;
@@ -113,6 +114,16 @@ internal static class WindowRunner
                     firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 }
 
+                if (replay != null)
+                {
+                    // A replay keeps the pace it was played at (see ReplayPace).
+                    double wait = pace.AfterFrame(dt, clock.Elapsed.TotalSeconds);
+                    if (wait > 0)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(wait));
+                    }
+                }
+
                 double now = clock.Elapsed.TotalSeconds;
                 dt = (float)(now - last);
                 last = now;
@@ -132,9 +143,13 @@ internal static class WindowRunner
         SessionEnd.Close(engine, recorder, options.RecordPath);
         Raylib.CloseWindow();
         double fps = seconds > 0 ? frames / seconds : 0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} first_frame_ms={firstFrameMs:0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={frames} seconds={seconds:0.000} fps={fps:0.0} first_frame_ms={firstFrameMs:0} errors={engine.Log.ErrorCount} faults={engine.FaultCount}{ReplayState(engine, replay)}"));
         return engine.FaultCount > 0 ? 1 : 0;
     }
+
+    /// <summary>A replay ends its summary with the engine's state, to compare with the recording's last line and a headless replay.</summary>
+    private static string ReplayState(Engine engine, RecordedSession? replay) =>
+        replay == null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" state={engine.StateHash():x16}");
 
     /// <summary>
     /// The duration the next frame steps with: a replay's recorded one; else the measured one as the recording keeps

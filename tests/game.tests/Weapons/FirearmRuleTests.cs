@@ -204,5 +204,39 @@ public class FirearmRuleTests
         Assert.False(scope.Showing);
     }
 
+    /// <summary>The rifle held up to the eye must not cover the sight: the weapon view is off exactly while the scope shows.</summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void TheSniperRifleIsNotDrawnOverItsScopeSight(float fps)
+    {
+        var r = new VariantRig(fps);
+        sniper gun = r.Take<sniper>();
+        ScopeOverlay scope = gun.GetComponent<ScopeOverlay>()!;
+        Camera weaponView = gun.weaponcamera!;
+        Assert.True(weaponView.IsLive);
+        r.Hold("Aim");
+        r.Run(1.5f);
+        Assert.True(scope.Showing);
+        Assert.False(weaponView.IsLive, "the rifle's model is drawn over the sight");
+        r.Hold("Aim", false);
+        r.Run(1f);
+        Assert.False(scope.Showing);
+        Assert.True(weaponView.IsLive, "the weapon view comes back when the scope goes");
+
+        // Switching away while scoped leaves the next weapon visible.
+        r.Hold("Aim");
+        r.Run(1.5f);
+        Assert.False(weaponView.IsLive);
+        r.Hold("Aim", false);
+        r.Engine.Input.SetAxis("CycleWeapons", 1f);
+        r.Step();
+        r.Engine.Input.SetAxis("CycleWeapons", 0f);
+        r.Run(2f);
+        Assert.NotEqual(gun.SceneObject, r.Selector.Weapons[r.Selector.currentWeapon].SceneObject);
+        Assert.True(weaponView.IsLive, "the next weapon is drawn");
+    }
+
     private static bool TouchControlsHeldFire(VariantRig r, float t) => t >= 0.2f && !r.Engine.Input.GetButton("Fire1");
 }

@@ -25,7 +25,7 @@ public static class HandToolClips
     /// <summary>The bat rests over the shoulder, the lamp and the saw point ahead.</summary>
     public static readonly Vector3 BatRest = new(-55f, 10f, -15f);
     public static readonly Vector3 LampRest = new(-3f, -2f, 0f);
-    public static readonly Vector3 SawRest = new(-4f, 0f, 0f);
+    public static readonly Vector3 SawRest = new(-4f, -15f, 0f);
 
     public static AnimationClip Ready(string name, Vector3 rest) =>
         new AnimationClip(name, ReadyLength)

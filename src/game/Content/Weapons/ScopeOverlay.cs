@@ -6,7 +6,8 @@ namespace CreeperHunt.Game.Content.Weapons;
 /// <summary>
 /// The sniper's scope picture: while the rifle aims (its main-camera target is the aim view and the view has
 /// zoomed most of the way in), a round sight with a fine cross and a range ladder is drawn over the whole screen,
-/// the rest of the screen black. It sits on the sniper's weapon object, so it is drawn only while that is in hand.
+/// the rest of the screen black, and the rifle itself is not drawn. It sits on the sniper's weapon object, so it is
+/// drawn only while that is in hand.
 /// </summary>
 public sealed class ScopeOverlay : Behaviour
 {
@@ -26,9 +27,26 @@ public sealed class ScopeOverlay : Behaviour
         sniper? rifle = Rifle;
         Camera? main = Engine.MainCamera;
         Showing = rifle != null && main != null && rifle.nextField == rifle.aimFOV && main.FieldOfView < rifle.aimFOV + ((rifle.normalFOV - rifle.aimFOV) * 0.3f);
+        HideRifleBehindSight(Showing);
     }
 
-    protected override void OnDisable() => Showing = false;
+    protected override void OnDisable()
+    {
+        Showing = false;
+        HideRifleBehindSight(false);
+    }
+
+    /// <summary>
+    /// The eye is at the scope while the sight is drawn: the weapon camera, which draws the rifle held up to the eye,
+    /// is off then, or the rifle's own eyepiece and body would cover the middle of the sight.
+    /// </summary>
+    private void HideRifleBehindSight(bool hide)
+    {
+        if (Rifle?.weaponcamera is { } weaponView && weaponView.Enabled == hide)
+        {
+            weaponView.Enabled = !hide;
+        }
+    }
 
     protected override void OnGui()
     {

@@ -63,7 +63,7 @@ public static class ShieldWeapon
         shield gun = p.Weapon.AddComponent<shield>();
         Wire(gun, rig, p, ready, hide, ClipSize, StartReserve);
         gun.fireAudioSource = p.Report;
-        gun.fireSound = VariantSounds.PistolFire;
+        gun.fireSound = VariantSounds.ShieldPistolFire;
         gun.readySound = VariantSounds.ShieldGuard;
         gun.reloadSound = RifleSounds.Reload;
         gun.fireAnim = fire;

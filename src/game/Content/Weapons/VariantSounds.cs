@@ -15,6 +15,11 @@ public static class VariantSounds
 
     public static AudioClip PistolFire => Once("pistol fire", () => Report(71, crackCut: 1400f, crack: 0.18f, boomCut: 900f, boom: 0.7f, boomDecay: 16f, drive: 1.8f));
 
+    /// <summary>The shield's heavy service pistol: a deeper, fuller thump than the light pair, with a short slap off the shield.</summary>
+    public static AudioClip ShieldPistolFire => Once("shield pistol fire", () =>
+        Report(70, crackCut: 900f, crack: 0.14f, boomCut: 520f, boom: 1.6f, boomDecay: 11f, drive: 2.2f)
+            .Mix(Sound.Noise(0.08f, 69, 0.5f, rate: Rate).BandPass(650f, 1.5f).Decay(40f), 0.012f, 0.6f).Normalize(0.95f));
+
     public static AudioClip RevolverFire => Once("revolver fire", () =>
         Report(72, crackCut: 1800f, crack: 0.3f, boomCut: 800f, boom: 1.2f, boomDecay: 10f, drive: 2.6f)
             .Mix(Sound.Tone(1850f, 0.35f, Waveform.Triangle, 0.25f, Rate).Decay(9f))
