@@ -30,6 +30,9 @@ public class FrameBenchmarks
     private Raylib_cs.Material defaultMaterial;
     private Raylib_cs.Material litBatchedMaterial;
     private Matrix4x4 view, projection;
+    private bool timingBare;
+    private long bareStarted;
+    private double bareDrawMs, barePresentMs;
 
     /// <summary>The scene drawn, by name (set before <see cref="Setup"/>; a level stands still with no input).</summary>
     public static string SceneName { get; set; } = "Demo";
@@ -311,6 +314,7 @@ public class FrameBenchmarks
     /// <summary>Opens a bare frame with the camera's matrices and the same raster state as the front end's opaque pass.</summary>
     private void BeginBareFrame()
     {
+        bareStarted = timingBare ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
         Rlgl.DrawRenderBatchActive();
@@ -326,7 +330,7 @@ public class FrameBenchmarks
         Rlgl.DisableColorBlend();
     }
 
-    private static void EndBareFrame()
+    private void EndBareFrame()
     {
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
@@ -336,7 +340,30 @@ public class FrameBenchmarks
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        if (!timingBare)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+
+        long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        bareDrawMs += System.Diagnostics.Stopwatch.GetElapsedTime(bareStarted, drawn).TotalMilliseconds;
+        barePresentMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+    }
+
+    /// <summary>Mean milliseconds of a bare side's drawing calls and present over <paramref name="frames"/> frames (timed only here, so its blocks pay nothing).</summary>
+    public (double Draw, double Present) BareBreakdown(Action side, int frames)
+    {
+        timingBare = true;
+        bareDrawMs = barePresentMs = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            side();
+        }
+
+        timingBare = false;
+        return (bareDrawMs / frames, barePresentMs / frames);
     }
 
     private unsafe void DrawBatched(Raylib_cs.Material batchMaterial, bool lit)

@@ -33,6 +33,23 @@ for (int i = 0; i < args.Length; i++)
 }
 
 args = rest.ToArray();
+if (args.Length > 0 && args[0] == "--engine-only")
+{
+    // Only the engine's frame, for a profiler (perf with DOTNET_PerfMapEnabled=1) to see where its time goes.
+    int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000;
+    var only = new FrameBenchmarks();
+    only.Setup();
+    long started = Stopwatch.GetTimestamp();
+    for (int i = 0; i < frames; i++)
+    {
+        only.DemoFrame();
+    }
+
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame alone: {Stopwatch.GetElapsedTime(started).TotalMilliseconds / frames:0.00} ms/frame over {frames} frames"));
+    only.Cleanup();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     // Alternating blocks of frames in one window: a machine whose load drifts during the run weighs on both sides
@@ -65,6 +82,12 @@ if (args.Length > 0 && args[0] == "--interleaved")
 
             ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / Block);
         }
+    }
+
+    foreach ((string name, Action side) in new (string, Action)[] { ("BareDefaultBatched", bench.BareDefaultBatched), ("BareLitBatched", bench.BareLitBatched) })
+    {
+        (double bareDraw, double barePresent) = bench.BareBreakdown(side, 200);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} parts, mean of 200 frames: drawing calls {bareDraw:0.00} ms, present {barePresent:0.00} ms"));
     }
 
     (double step, double draw, double present) = bench.Breakdown(200);

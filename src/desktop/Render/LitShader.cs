@@ -193,6 +193,31 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The sky's gradient: the interpolated colour alone (Raylib's default program also samples a white texture
+    // for every pixel).
+    private const string SkyVertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SkyFragmentCode = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly int unlitEmission, unlitUvTransform;
     private readonly LitProgram plain;
     private readonly LitProgram?[] variants = new LitProgram?[64];
@@ -212,6 +237,7 @@ internal sealed class LitShader : IDisposable
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
+        Sky = Raylib.LoadShaderFromMemory(SkyVertexCode, SkyFragmentCode);
     }
 
     /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
@@ -227,6 +253,9 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
+
+    /// <summary>The program for the sky's gradient: vertex colours, no texture.</summary>
+    public Shader Sky { get; }
 
     /// <summary>False when the GPU driver refused a program (Raylib then falls back to its default shader).</summary>
     public bool IsValid => plain.IsValid && Unlit.Id != Rlgl.GetShaderIdDefault() && unlitEmission >= 0;
@@ -395,6 +424,7 @@ internal sealed class LitShader : IDisposable
         }
 
         Raylib.UnloadShader(Unlit);
+        Raylib.UnloadShader(Sky);
     }
 
     /// <summary>The chosen programs, each once (a fallback can stand in several places), enumerated without allocating.</summary>

@@ -219,9 +219,13 @@ internal sealed class SceneDrawer : IDisposable
         {
             case CameraClearMode.DepthOnly:
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                if (!GlInfo.ClearDepth())
+                {
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
+
                 break;
             case CameraClearMode.Color:
                 Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
@@ -237,7 +241,7 @@ internal sealed class SceneDrawer : IDisposable
     /// zenith. Drawn after the opaque surfaces just in front of the far plane, so the depth test skips every
     /// pixel they cover (the sky was a full extra layer of pixels for a software rasteriser).
     /// </summary>
-    private static void DrawSkyBehind(Camera camera, int px, int py, int pw, int ph, Quaternion rot, Matrix4x4 view)
+    private void DrawSkyBehind(Camera camera, int px, int py, int pw, int ph, Quaternion rot, Matrix4x4 view)
     {
         RColor bottom = ToRaylib(camera.SkyBottom);
         Vector3 forward = Vector3.Transform(MathX.Forward, rot);
@@ -277,8 +281,19 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.LoadIdentity(); // (pushing the model-view matrix would only move Raylib's shapes on the processor)
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        bool own = lit.Sky.Id != Rlgl.GetShaderIdDefault();
+        if (own)
+        {
+            Raylib.BeginShaderMode(lit.Sky);
+        }
+
         Raylib.DrawRectangleGradientV(px, py, pw, h, topColor, bottom);
         Rlgl.DrawRenderBatchActive();
+        if (own)
+        {
+            Raylib.EndShaderMode();
+        }
+
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
