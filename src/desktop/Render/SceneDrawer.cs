@@ -54,8 +54,11 @@ internal sealed class SceneDrawer : IDisposable
         Vertices = 0;
     }
 
-    /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels.</summary>
-    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers)
+    /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels, into the whole depth range.</summary>
+    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers) => Draw(camera, render, layers, DepthSlice.Whole);
+
+    /// <summary>Draws one camera into its viewport, its depths in <paramref name="slice"/> (see <see cref="DepthSlices"/>).</summary>
+    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers, DepthSlice slice)
     {
         Vector4 vp = camera.Viewport;
         int px = (int)MathF.Round(vp.X * render.X), py = (int)MathF.Round(vp.Y * render.Y);
@@ -64,7 +67,7 @@ internal sealed class SceneDrawer : IDisposable
         Quaternion rot = camera.Transform.Rotation;
 
         Raylib.BeginScissorMode(px, py, pw, ph);
-        Clear(camera, px, py, pw, ph, rot);
+        Clear(camera, slice.Clears);
 
         Matrix4x4 view = GlSpace.View(eye, rot);
         Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, Math.Max(camera.Near * 2f, camera.Far * engine.Options.DrawDistanceShare));
@@ -77,7 +80,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(slice == DepthSlice.Whole ? proj : GlSpace.InDepthRange(proj, slice.Near, slice.Far)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
@@ -213,11 +216,16 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Clear(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
+    private static void Clear(Camera camera, bool clearsDepth)
     {
         switch (camera.ClearMode)
         {
             case CameraClearMode.DepthOnly:
+                if (!clearsDepth)
+                {
+                    break; // drawn into a nearer slice of the depth range instead
+                }
+
                 Rlgl.DrawRenderBatchActive();
                 if (!GlInfo.ClearDepth())
                 {
