@@ -143,7 +143,7 @@ public class FrameBenchmarks
         material.Shader = renderer.Lit.Shader;
         defaultMaterial = Raylib.LoadMaterialDefault();
         litBatchedMaterial = Raylib.LoadMaterialDefault();
-        litBatchedMaterial.Shader = renderer.Lit.WorldShader;
+        litBatchedMaterial.Shader = renderer.Lit.ShaderFor(textured: true, worldSpace: true, opaque: true); // as the front end draws merged scenery
         BuildBatches(inView);
     }
 
@@ -307,7 +307,7 @@ public class FrameBenchmarks
     [Benchmark]
     public void BareDefaultBatched() => DrawBatched(defaultMaterial, false);
 
-    /// <summary>As <see cref="BareDefaultBatched"/>, with the front end's lit world-space program (as its last frame left it): what the lighting costs.</summary>
+    /// <summary>As <see cref="BareDefaultBatched"/>, with the front end's lit world-space program for opaque surfaces (as its last frame left it): what the lighting costs.</summary>
     [Benchmark]
     public void BareLitBatched() => DrawBatched(litBatchedMaterial, true);
 
@@ -374,7 +374,7 @@ public class FrameBenchmarks
             batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
             if (lit)
             {
-                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true, opaque: true);
             }
 
             Raylib.DrawMesh(batches[i].Mesh, batchMaterial, Matrix4x4.Identity);

@@ -67,8 +67,8 @@ internal sealed class MovingBatches : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(b.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             bool textured = b.Texture != null;
-            material.Shader = lit.ShaderFor(textured, worldSpace: true);
-            lit.SetSurface(false, b.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured);
+            material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
+            lit.SetSurface(false, b.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
             if (b.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();

@@ -119,7 +119,7 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, m, world);
+            DrawRenderer(r, m, world, opaque: true);
         }
 
         material.Shader = lit.WorldShader; // merged meshes come in world space
@@ -147,7 +147,7 @@ internal sealed class SceneDrawer : IDisposable
                 MeshRenderer r = transparent[i].Renderer;
                 Platform.Material m = r.Material!;
                 Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawRenderer(r, m, r.Transform.LocalToWorld);
+                DrawRenderer(r, m, r.Transform.LocalToWorld, opaque: false);
             }
 
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -199,8 +199,8 @@ internal sealed class SceneDrawer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
             bool textured = g.Key.Texture != null;
-            material.Shader = lit.ShaderFor(textured, worldSpace: true);
-            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured);
+            material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
+            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
             if (g.Key.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -408,7 +408,7 @@ internal sealed class SceneDrawer : IDisposable
         return frustum.Intersects(centre, radius);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r, Platform.Material m, Matrix4x4 world)
+    private unsafe void DrawRenderer(MeshRenderer r, Platform.Material m, Matrix4x4 world, bool opaque)
     {
         Raylib_cs.Mesh gpu = cache.Get(r.Mesh!);
         if (gpu.VertexCount == 0)
@@ -429,10 +429,10 @@ internal sealed class SceneDrawer : IDisposable
         bool textured = m.Texture != null;
         if (!m.Unlit)
         {
-            target.Shader = lit.ShaderFor(textured, worldSpace: false);
+            target.Shader = lit.ShaderFor(textured, worldSpace: false, opaque);
         }
 
-        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y), textured: textured);
+        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y), textured: textured, opaque: opaque);
         if (m.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
