@@ -134,6 +134,7 @@ internal sealed class FrameRenderer : IDisposable
             screenLayers[i].Draw(screen);
         }
 
+        Scene.EndFrame();
         Cache.EndFrame();
         lastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }

@@ -54,6 +54,9 @@ internal sealed class SceneDrawer : IDisposable
         Vertices = 0;
     }
 
+    /// <summary>After the frame's cameras: lets the moving batches forget renderers long gone.</summary>
+    public void EndFrame() => moving.EndFrame();
+
     /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels, into the whole depth range.</summary>
     public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers) => Draw(camera, render, layers, DepthSlice.Whole);
 
