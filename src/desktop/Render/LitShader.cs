@@ -321,9 +321,11 @@ internal sealed class LitShader : IDisposable
     private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque = false)
     {
         int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0) | (textured ? 0 : 32) | (opaque ? 64 : 0);
-        string header = Header(points, spots, fogMode, worldSpace, textured, opaque);
-        return variants[key] ??= new LitProgram(header + VertexCode, header + FragmentCode);
+        return variants[key] ??= Compile(Header(points, spots, fogMode, worldSpace, textured, opaque));
     }
+
+    // Only on a variant's first use: its source is built then, not on every camera's choice of programs.
+    private static LitProgram Compile(string header) => new(header + VertexCode, header + FragmentCode);
 
     private static string Header(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque) =>
         "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (textured ? "" : "#define NO_TEXTURE\n") + (opaque ? "#define OPAQUE\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
