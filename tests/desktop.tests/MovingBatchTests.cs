@@ -30,15 +30,19 @@ public class MovingBatchTests
         {
             Platform.Material m = r.Material!;
             int batch = FindBatch(batches, r, seen);
-            (float[] p, _, float[] uv, byte[] c, _, _, _) = batches.Pending(batch);
+            (float[] p, float[] n, float[] uv, byte[] c, _, _, _) = batches.Pending(batch);
             int v0 = seen[batch];
             Matrix4x4 world = r.Transform.LocalToWorld;
+            Matrix4x4.Invert(world, out Matrix4x4 inverse);
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
             Platform.Mesh mesh = r.Mesh!;
             for (int i = 0; i < mesh.VertexCount; i++)
             {
                 int v = v0 + i;
                 Vector3 expected = Vector3.Transform(mesh.Positions[i], world);
                 Assert.Equal(expected, new Vector3(p[v * 3], p[(v * 3) + 1], p[(v * 3) + 2]));
+                Vector3 normal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix));
+                Assert.True(Vector3.Distance(normal, new Vector3(n[v * 3], n[(v * 3) + 1], n[(v * 3) + 2])) < 1e-5f, $"normal of vertex {i} of {mesh.Name}");
                 Vector2 euv = (mesh.Uvs[i] * m.TextureScale) + m.TextureOffset;
                 Assert.Equal(euv, new Vector2(uv[v * 2], uv[(v * 2) + 1]));
                 Platform.Color col = mesh.Colors[i] * m.Color;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CreeperHunt.Platform;
 using Raylib_cs;
 using PColor = CreeperHunt.Platform.Color;
@@ -217,18 +218,15 @@ internal sealed class MovingBatches : IDisposable
             Matrix4x4.Invert(world, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
             int v0 = usedVertices;
-            Vector3[] p = mesh.Positions, n = mesh.Normals;
-            for (int i = 0; i < p.Length; i++)
+            ReadOnlySpan<Vector3> p = mesh.Positions, n = mesh.Normals;
+            Span<Vector3> wp = MemoryMarshal.Cast<float, Vector3>(positions.AsSpan(v0 * 3, p.Length * 3));
+            Span<Vector3> wn = MemoryMarshal.Cast<float, Vector3>(normals.AsSpan(v0 * 3, p.Length * 3));
+            for (int i = 0; i < wp.Length; i++)
             {
-                int v = (v0 + i) * 3;
-                Vector3 wp = Vector3.Transform(p[i], world);
-                Vector3 wn = MathX.Normalize(Vector3.TransformNormal(n[i], normalMatrix));
-                positions[v] = wp.X;
-                positions[v + 1] = wp.Y;
-                positions[v + 2] = wp.Z;
-                normals[v] = wn.X;
-                normals[v + 1] = wn.Y;
-                normals[v + 2] = wn.Z;
+                wp[i] = Vector3.Transform(p[i], world);
+                Vector3 t = Vector3.TransformNormal(n[i], normalMatrix);
+                float len2 = t.LengthSquared();
+                wn[i] = len2 > 1e-10f ? t * (1f / MathF.Sqrt(len2)) : Vector3.Zero;
             }
 
             surface.Uvs.CopyTo(uvs, v0 * 2);
