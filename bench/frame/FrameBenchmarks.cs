@@ -23,6 +23,11 @@ public class FrameBenchmarks
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Vector4 Emission, Vector4 Uv, Matrix4x4 World)> visible = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> batches = new();
 
+    // the weapon camera's meshes in its view (the held weapon, the arms), merged the same way: the engine draws
+    // them over the world after a depth clear, with the weapon camera's own projection
+    private readonly List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> weaponBatches = new();
+    private Matrix4x4 weaponView, weaponProjection;
+
     // the host meshes the bare sides draw from the front end's cache: merged scenery is not drawn one by one, so
     // the cache would free its meshes after GpuCache.UnusedFrames and the bare sides would draw deleted buffers
     private readonly List<(Platform.Mesh Mesh, Platform.Texture? Texture)> kept = new();
@@ -30,6 +35,9 @@ public class FrameBenchmarks
     private Raylib_cs.Material defaultMaterial;
     private Raylib_cs.Material litBatchedMaterial;
     private Matrix4x4 view, projection;
+    private bool timingBare;
+    private long bareStarted;
+    private double bareDrawMs, barePresentMs;
 
     /// <summary>The scene drawn, by name (set before <see cref="Setup"/>; a level stands still with no input).</summary>
     public static string SceneName { get; set; } = "Demo";
@@ -140,15 +148,49 @@ public class FrameBenchmarks
         material.Shader = renderer.Lit.Shader;
         defaultMaterial = Raylib.LoadMaterialDefault();
         litBatchedMaterial = Raylib.LoadMaterialDefault();
-        litBatchedMaterial.Shader = renderer.Lit.WorldShader;
-        BuildBatches(inView);
+        litBatchedMaterial.Shader = renderer.Lit.ShaderFor(textured: true, worldSpace: true, opaque: true); // as the front end draws merged scenery
+        BuildBatches(inView, batches);
+        BuildWeaponBatches();
     }
+
+    private void BuildWeaponBatches()
+    {
+        Camera? weapon = engine.Render.Cameras.FirstOrDefault(c => c.ClearMode == CameraClearMode.DepthOnly && c != engine.MainCamera);
+        if (weapon == null)
+        {
+            return;
+        }
+
+        weaponView = GlSpace.View(weapon.Transform.Position, weapon.Transform.Rotation);
+        weaponProjection = GlSpace.Perspective(weapon.FieldOfView, 1280f / 720f, weapon.Near, weapon.Far);
+        Frustum frustum = Frustum.FromViewProjection(weaponView * weaponProjection);
+        var inView = new List<MeshRenderer>();
+        foreach (MeshRenderer r in engine.Render.Renderers)
+        {
+            if (r.IsVisible && weapon.Draws(r.SceneObject.Layer))
+            {
+                Matrix4x4 w = r.Transform.LocalToWorld;
+                float radius = r.Mesh!.BoundsSize.Length() * 0.5f * MathF.Max(MathF.Max(r.Transform.LossyScale.X, r.Transform.LossyScale.Y), r.Transform.LossyScale.Z);
+                if (frustum.Intersects(Vector3.Transform(r.Mesh.BoundsCenter, w), radius))
+                {
+                    inView.Add(r);
+                    kept.Add((r.Mesh!, r.Material!.Texture));
+                }
+            }
+        }
+
+        WeaponMeshes = inView.Count;
+        BuildBatches(inView, weaponBatches);
+    }
+
+    /// <summary>Meshes in the weapon camera's view, which <see cref="BareDefaultBatchedWithWeapon"/> adds.</summary>
+    public int WeaponMeshes { get; private set; }
 
     /// <summary>
     /// The meshes in view merged per texture into world-space meshes (material colour baked into the vertex colours,
     /// at most 65535 vertices each): what a hand-written renderer with Raylib's default shader would draw.
     /// </summary>
-    private void BuildBatches(List<MeshRenderer> inView)
+    private void BuildBatches(List<MeshRenderer> inView, List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> into)
     {
         foreach (IGrouping<Platform.Texture?, MeshRenderer> group in inView.GroupBy(r => r.Material!.Texture))
         {
@@ -160,7 +202,7 @@ public class FrameBenchmarks
             {
                 if (indices.Count > 0)
                 {
-                    batches.Add((Upload(positions, uvs, colors, indices), renderer.Cache.Get(group.Key)));
+                    into.Add((Upload(positions, uvs, colors, indices), renderer.Cache.Get(group.Key)));
                 }
 
                 positions.Clear();
@@ -261,7 +303,7 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach ((Raylib_cs.Mesh mesh, _) in batches)
+        foreach ((Raylib_cs.Mesh mesh, _) in batches.Concat(weaponBatches))
         {
             Raylib.UnloadMesh(mesh);
         }
@@ -304,13 +346,49 @@ public class FrameBenchmarks
     [Benchmark]
     public void BareDefaultBatched() => DrawBatched(defaultMaterial, false);
 
-    /// <summary>As <see cref="BareDefaultBatched"/>, with the front end's lit world-space program (as its last frame left it): what the lighting costs.</summary>
+    /// <summary>
+    /// As <see cref="BareDefaultBatched"/>, then a depth clear and the weapon camera's meshes in its view (the held
+    /// weapon and arms) merged the same way, drawn with its projection: everything the engine's cameras draw.
+    /// </summary>
+    public void BareDefaultBatchedWithWeapon()
+    {
+        BeginBareFrame();
+        DrawBatches(defaultMaterial, batches);
+        Rlgl.DrawRenderBatchActive();
+        if (!GlInfo.ClearDepth())
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(weaponProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(weaponView));
+        DrawBatches(defaultMaterial, weaponBatches);
+        EndBareFrame();
+    }
+
+    private unsafe void DrawBatches(Raylib_cs.Material batchMaterial, List<(Raylib_cs.Mesh Mesh, Texture2D Texture)> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = list[i].Texture;
+            Raylib.DrawMesh(list[i].Mesh, batchMaterial, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>As <see cref="BareDefaultBatched"/>, with the front end's lit world-space program for opaque surfaces (as its last frame left it): what the lighting costs.</summary>
     [Benchmark]
     public void BareLitBatched() => DrawBatched(litBatchedMaterial, true);
 
     /// <summary>Opens a bare frame with the camera's matrices and the same raster state as the front end's opaque pass.</summary>
     private void BeginBareFrame()
     {
+        bareStarted = timingBare ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(200, 215, 225, 255));
         Rlgl.DrawRenderBatchActive();
@@ -326,7 +404,7 @@ public class FrameBenchmarks
         Rlgl.DisableColorBlend();
     }
 
-    private static void EndBareFrame()
+    private void EndBareFrame()
     {
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(GlSpace.CullFaceForRaylib);
@@ -336,7 +414,30 @@ public class FrameBenchmarks
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        if (!timingBare)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+
+        long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        bareDrawMs += System.Diagnostics.Stopwatch.GetElapsedTime(bareStarted, drawn).TotalMilliseconds;
+        barePresentMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+    }
+
+    /// <summary>Mean milliseconds of a bare side's drawing calls and present over <paramref name="frames"/> frames (timed only here, so its blocks pay nothing).</summary>
+    public (double Draw, double Present) BareBreakdown(Action side, int frames)
+    {
+        timingBare = true;
+        bareDrawMs = barePresentMs = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            side();
+        }
+
+        timingBare = false;
+        return (bareDrawMs / frames, barePresentMs / frames);
     }
 
     private unsafe void DrawBatched(Raylib_cs.Material batchMaterial, bool lit)
@@ -347,7 +448,7 @@ public class FrameBenchmarks
             batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batches[i].Texture;
             if (lit)
             {
-                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true);
+                renderer.Lit.SetSurface(false, Vector4.Zero, new Vector4(1f, 1f, 0f, 0f), worldSpace: true, opaque: true);
             }
 
             Raylib.DrawMesh(batches[i].Mesh, batchMaterial, Matrix4x4.Identity);

@@ -33,6 +33,23 @@ for (int i = 0; i < args.Length; i++)
 }
 
 args = rest.ToArray();
+if (args.Length > 0 && args[0] == "--engine-only")
+{
+    // Only the engine's frame, for a profiler (perf with DOTNET_PerfMapEnabled=1) to see where its time goes.
+    int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2000;
+    var only = new FrameBenchmarks();
+    only.Setup();
+    long started = Stopwatch.GetTimestamp();
+    for (int i = 0; i < frames; i++)
+    {
+        only.DemoFrame();
+    }
+
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame alone: {Stopwatch.GetElapsedTime(started).TotalMilliseconds / frames:0.00} ms/frame over {frames} frames"));
+    only.Cleanup();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     // Alternating blocks of frames in one window: a machine whose load drifts during the run weighs on both sides
@@ -47,11 +64,12 @@ if (args.Length > 0 && args[0] == "--interleaved")
         ("BareRaylibVisibleOnly", bench.BareRaylibVisibleOnly, new List<double>()),
         ("BareDefaultBatched", bench.BareDefaultBatched, new List<double>()),
         ("BareLitBatched", bench.BareLitBatched, new List<double>()),
+        ("BareDefaultBatchedWithWeapon", bench.BareDefaultBatchedWithWeapon, new List<double>()),
         ("EngineFrame", bench.DemoFrame, new List<double>()),
         ("EngineNoScreenLayers", bench.EngineNoScreenLayers, new List<double>()),
     };
     (int draws, int vertices, int triangles) = bench.BatchSize();
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}; weapon camera: {bench.WeaponMeshes} meshes in view"));
     for (int r = 0; r < rounds; r++)
     {
         foreach ((string _, Action frame, List<double> ms) in sides)
@@ -65,6 +83,12 @@ if (args.Length > 0 && args[0] == "--interleaved")
 
             ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / Block);
         }
+    }
+
+    foreach ((string name, Action side) in new (string, Action)[] { ("BareDefaultBatched", bench.BareDefaultBatched), ("BareLitBatched", bench.BareLitBatched) })
+    {
+        (double bareDraw, double barePresent) = bench.BareBreakdown(side, 200);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} parts, mean of 200 frames: drawing calls {bareDraw:0.00} ms, present {barePresent:0.00} ms"));
     }
 
     (double step, double draw, double present) = bench.Breakdown(200);
@@ -82,10 +106,13 @@ if (args.Length > 0 && args[0] == "--interleaved")
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-22} median {Median(ms),7:0.00} ms/frame  ratio to BareRaylib {Median(ms) / bare:0.00}"));
     }
 
-    double ratios = Median(sides[4].Ms.Zip(sides[0].Ms, (d, b) => d / b).ToList());
+    double ratios = Median(sides.First(s => s.Name == "EngineFrame").Ms.Zip(sides[0].Ms, (d, b) => d / b).ToList());
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareRaylib, median of the {rounds} paired blocks: {ratios:0.00}"));
-    double batched = Median(sides[4].Ms.Zip(sides[2].Ms, (d, b) => d / b).ToList());
+    List<double> Side(string name) => sides.First(s => s.Name == name).Ms;
+    double batched = Median(Side("EngineFrame").Zip(Side("BareDefaultBatched"), (d, b) => d / b).ToList());
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareDefaultBatched, median of the {rounds} paired blocks: {batched:0.00}"));
+    double withWeapon = Median(Side("EngineFrame").Zip(Side("BareDefaultBatchedWithWeapon"), (d, b) => d / b).ToList());
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareDefaultBatchedWithWeapon, median of the {rounds} paired blocks: {withWeapon:0.00}"));
     return;
 }
 

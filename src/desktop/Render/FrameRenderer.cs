@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly Engine engine;
     private readonly List<Camera> cameras = new();
+    private readonly List<DepthSlice> slices = new();
     private readonly List<IWorldLayer> worldLayers = new();
     private readonly List<IScreenLayer> screenLayers = new();
     private readonly float fixedPictureScale = 1f;
@@ -133,6 +134,7 @@ internal sealed class FrameRenderer : IDisposable
             screenLayers[i].Draw(screen);
         }
 
+        Scene.EndFrame();
         Cache.EndFrame();
         lastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
@@ -144,9 +146,10 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
         }
 
+        DepthSlices.Assign(cameras, slices);
         for (int i = 0; i < cameras.Count; i++)
         {
-            Scene.Draw(cameras[i], size, worldLayers);
+            Scene.Draw(cameras[i], size, worldLayers, slices[i]);
         }
     }
 

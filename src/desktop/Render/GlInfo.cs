@@ -3,9 +3,12 @@ using System.Runtime.InteropServices;
 namespace CreeperHunt.Desktop.Render;
 
 /// <summary>The OpenGL driver's renderer string (asked of the system's GL library, with the window's context current).</summary>
-internal static class GlInfo
+internal static unsafe class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlDepthBufferBit = 0x100;
+
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Export("glClear");
 
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     private delegate IntPtr GetString(uint name);
@@ -13,19 +16,46 @@ internal static class GlInfo
     /// <summary>E.g. "llvmpipe (LLVM 15.0.6, 256 bits)"; empty when it cannot be asked.</summary>
     public static string Renderer()
     {
+        IntPtr fn = Export("glGetString");
+        if (fn == IntPtr.Zero)
+        {
+            return "";
+        }
+
+        IntPtr s = Marshal.GetDelegateForFunctionPointer<GetString>(fn)(GlRenderer);
+        return s == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(s) ?? "";
+    }
+
+    /// <summary>
+    /// Clears the depth buffer alone (within the scissor box); false when the GL library cannot be asked. Raylib
+    /// clears colour and depth together, and with the colour masked off Mesa's software rasteriser still runs a
+    /// full-window pass for the colour: a depth-only camera paid for a whole extra layer of pixels.
+    /// </summary>
+    public static bool ClearDepth()
+    {
+        if (Clear == null)
+        {
+            return false;
+        }
+
+        Clear(GlDepthBufferBit);
+        return true;
+    }
+
+    private static IntPtr Export(string name)
+    {
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
         foreach (string lib in libraries)
         {
-            if (NativeLibrary.TryLoad(lib, out IntPtr handle) && NativeLibrary.TryGetExport(handle, "glGetString", out IntPtr fn))
+            if (NativeLibrary.TryLoad(lib, out IntPtr handle) && NativeLibrary.TryGetExport(handle, name, out IntPtr fn))
             {
-                IntPtr s = Marshal.GetDelegateForFunctionPointer<GetString>(fn)(GlRenderer);
-                return s == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(s) ?? "";
+                return fn;
             }
         }
 
-        return "";
+        return IntPtr.Zero;
     }
 
     /// <summary>

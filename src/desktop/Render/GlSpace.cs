@@ -45,6 +45,22 @@ internal static class GlSpace
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>
+    /// A projection whose window depths (0 at near, 1 at far) land in [<paramref name="near"/>, <paramref name="far"/>]
+    /// instead, as glDepthRange would put them; clipping and the picture stay the same.
+    /// </summary>
+    public static Matrix4x4 InDepthRange(Matrix4x4 projection, float near, float far)
+    {
+        // clip z' = z (far - near) + w (far + near - 1): ndc' = ndc (far - near) + far + near - 1
+        float s = far - near, t = far + near - 1f;
+        Matrix4x4 m = projection;
+        m.M13 = (projection.M13 * s) + (projection.M14 * t);
+        m.M23 = (projection.M23 * s) + (projection.M24 * t);
+        m.M33 = (projection.M33 * s) + (projection.M34 * t);
+        m.M43 = (projection.M43 * s) + (projection.M44 * t);
+        return m;
+    }
+
     /// <summary>Orthographic projection of window pixels (origin top left, y down) for screen-space drawing.</summary>
     public static Matrix4x4 ScreenPixels(float width, float height) =>
         Matrix4x4.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f);

@@ -19,8 +19,10 @@ internal sealed class LitShader : IDisposable
     // Compiled in variants: WORLD_SPACE for merged meshes (no model matrix, texture placement baked into the uvs),
     // NO_TEXTURE for materials without a texture (no uv interpolant and no texture fetch: sampling Raylib's white
     // texture gave exactly 1), POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
-    // when it has spot lights, FOG_MODE 0 none, 1 linear, 2 exponential, 3 exponential squared. A variant without
-    // lights has no loops and one interpolant less; llvmpipe runs every vertex instruction on the drawing thread.
+    // when it has spot lights, FOG_MODE 0 none, 1 linear, 2 exponential, 3 exponential squared, OPAQUE for surfaces
+    // drawn without blending (their alpha is written as 1, and the vertex colour's alpha carries the fog: one
+    // interpolant less, which llvmpipe sets up for every triangle). A variant without lights has no loops and one
+    // interpolant less; llvmpipe runs every vertex instruction on the drawing thread.
     private const string VertexCode = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -41,7 +43,7 @@ internal sealed class LitShader : IDisposable
         #endif
         out vec4 fragColor;
         flat out vec3 fragFlatLight;
-        #if FOG_MODE != 0
+        #if FOG_MODE != 0 && !defined(OPAQUE)
         out float fragFog;
         #endif
         #ifdef POINT_LIGHTS
@@ -91,14 +93,22 @@ internal sealed class LitShader : IDisposable
             #elif !defined(NO_TEXTURE)
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             #endif
-            fragColor = vertexColor;
+            float fog = 0.0;
             #if FOG_MODE == 1
-            fragFog = clamp((length(toEye) - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+            fog = clamp((length(toEye) - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
             #elif FOG_MODE == 2
-            fragFog = 1.0 - exp(-fogParams.x * length(toEye));
+            fog = 1.0 - exp(-fogParams.x * length(toEye));
             #elif FOG_MODE == 3
             float k = fogParams.x * length(toEye);
-            fragFog = 1.0 - exp(-k * k);
+            fog = 1.0 - exp(-k * k);
+            #endif
+            #ifdef OPAQUE
+            fragColor = vec4(vertexColor.rgb, fog); // an opaque surface's alpha is unused: it carries the fog
+            #else
+            fragColor = vertexColor;
+            #if FOG_MODE != 0
+            fragFog = fog;
+            #endif
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -114,7 +124,11 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         #if FOG_MODE != 0
+        #ifdef OPAQUE
+        #define fragFog fragColor.a
+        #else
         in float fragFog;
+        #endif
         uniform vec3 fogColor;
         #endif
         #ifdef POINT_LIGHTS
@@ -131,7 +145,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            #ifdef NO_TEXTURE
+            #if defined(OPAQUE) && defined(NO_TEXTURE)
+            vec4 base = vec4(colDiffuse.rgb * fragColor.rgb, 1.0);
+            #elif defined(OPAQUE)
+            vec4 base = vec4(texture(texture0, fragTexCoord).rgb * colDiffuse.rgb * fragColor.rgb, 1.0);
+            #elif defined(NO_TEXTURE)
             vec4 base = colDiffuse * fragColor;
             #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -193,12 +211,37 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The sky's gradient: the interpolated colour alone (Raylib's default program also samples a white texture
+    // for every pixel).
+    private const string SkyVertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SkyFragmentCode = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly int unlitEmission, unlitUvTransform;
     private readonly LitProgram plain;
-    private readonly LitProgram?[] variants = new LitProgram?[64];
+    private readonly LitProgram?[] variants = new LitProgram?[128];
 
-    // the programs chosen by the last Use: [untextured ? 1 : 0 | world space ? 2 : 0]
-    private readonly LitProgram[] chosen = new LitProgram[4];
+    // the programs chosen by the last Use: [untextured ? 1 : 0 | world space ? 2 : 0 | opaque ? 4 : 0]
+    private readonly LitProgram[] chosen = new LitProgram[8];
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector3[] pointCol = new Vector3[MaxPointLights];
     private readonly Vector4[] spotPos = new Vector4[MaxSpotLights];
@@ -212,6 +255,7 @@ internal sealed class LitShader : IDisposable
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
+        Sky = Raylib.LoadShaderFromMemory(SkyVertexCode, SkyFragmentCode);
     }
 
     /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
@@ -220,13 +264,19 @@ internal sealed class LitShader : IDisposable
     /// <summary>Its twin for merged meshes, whose vertices are in world space already (the model matrix unused).</summary>
     public Shader WorldShader => chosen[2].Shader;
 
-    /// <summary>The program chosen by the last <see cref="Use"/> for a surface with or without a texture, in model or world space.</summary>
-    public Shader ShaderFor(bool textured, bool worldSpace) => Chosen(textured, worldSpace).Shader;
+    /// <summary>
+    /// The program chosen by the last <see cref="Use"/> for a surface with or without a texture, in model or world
+    /// space, drawn opaque (no blending; its alpha written as 1) or blended.
+    /// </summary>
+    public Shader ShaderFor(bool textured, bool worldSpace, bool opaque = false) => Chosen(textured, worldSpace, opaque).Shader;
 
-    private LitProgram Chosen(bool textured, bool worldSpace) => chosen[(textured ? 0 : 1) | (worldSpace ? 2 : 0)];
+    private LitProgram Chosen(bool textured, bool worldSpace, bool opaque) => chosen[(textured ? 0 : 1) | (worldSpace ? 2 : 0) | (opaque ? 4 : 0)];
 
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
+
+    /// <summary>The program for the sky's gradient: vertex colours, no texture.</summary>
+    public Shader Sky { get; }
 
     /// <summary>False when the GPU driver refused a program (Raylib then falls back to its default shader).</summary>
     public bool IsValid => plain.IsValid && Unlit.Id != Rlgl.GetShaderIdDefault() && unlitEmission >= 0;
@@ -261,17 +311,24 @@ internal sealed class LitShader : IDisposable
         chosen[1] = u.IsValid ? u : chosen[0];
         LitProgram uw = Variant(points, spotsPerPixel, fogMode, worldSpace: true, textured: false);
         chosen[3] = uw.IsValid ? uw : chosen[2];
+        for (int i = 0; i < 4; i++)
+        {
+            LitProgram o = Variant(points, spotsPerPixel, fogMode, worldSpace: (i & 2) != 0, textured: (i & 1) == 0, opaque: true);
+            chosen[4 + i] = o.IsValid ? o : chosen[i]; // the blended twin draws an opaque surface the same
+        }
     }
 
-    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace, bool textured)
+    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque = false)
     {
-        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0) | (textured ? 0 : 32);
-        string header = Header(points, spots, fogMode, worldSpace, textured);
-        return variants[key] ??= new LitProgram(header + VertexCode, header + FragmentCode);
+        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0) | (textured ? 0 : 32) | (opaque ? 64 : 0);
+        return variants[key] ??= Compile(Header(points, spots, fogMode, worldSpace, textured, opaque));
     }
 
-    private static string Header(bool points, bool spots, int fogMode, bool worldSpace, bool textured) =>
-        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (textured ? "" : "#define NO_TEXTURE\n") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
+    // Only on a variant's first use: its source is built then, not on every camera's choice of programs.
+    private static LitProgram Compile(string header) => new(header + VertexCode, header + FragmentCode);
+
+    private static string Header(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque) =>
+        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (textured ? "" : "#define NO_TEXTURE\n") + (opaque ? "#define OPAQUE\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
         + "#define FOG_MODE " + Math.Clamp(fogMode, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
     public void SetCamera(Vector3 position)
@@ -366,7 +423,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface settings of the lit or the unlit program.</summary>
-    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false, bool textured = true)
+    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false, bool textured = true, bool opaque = false)
     {
         if (isUnlit)
         {
@@ -375,7 +432,7 @@ internal sealed class LitShader : IDisposable
         }
         else
         {
-            LitProgram p = Chosen(textured, worldSpace);
+            LitProgram p = Chosen(textured, worldSpace, opaque);
             Raylib.SetShaderValue(p.Shader, p.Emission, emissionColor, ShaderUniformDataType.Vec4);
             if (p.UvTransform >= 0)
             {
@@ -395,6 +452,7 @@ internal sealed class LitShader : IDisposable
         }
 
         Raylib.UnloadShader(Unlit);
+        Raylib.UnloadShader(Sky);
     }
 
     /// <summary>The chosen programs, each once (a fallback can stand in several places), enumerated without allocating.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CreeperHunt.Platform;
 using Raylib_cs;
 using PColor = CreeperHunt.Platform.Color;
@@ -20,10 +21,22 @@ internal sealed class MovingBatches : IDisposable
     private const int Capacity = ushort.MaxValue;
     private const int IndexCapacity = Capacity * 3;
 
+    /// <summary>Frames a renderer's baked surface is kept unused before it is forgotten.</summary>
+    public const int ForgetFrames = 600;
+
     private readonly GpuCache cache;
     private readonly List<Batch> batches = new();
+    private readonly Dictionary<MeshRenderer, Surface> surfaces = new();
+    private readonly List<MeshRenderer> forget = new();
+    private int frame;
 
     public MovingBatches(GpuCache cache) => this.cache = cache;
+
+    /// <summary>Surfaces (vertex colours and uvs with the material baked in) kept between frames, by renderer.</summary>
+    public int SurfaceCount => surfaces.Count;
+
+    /// <summary>Times a surface was baked since the start (a new renderer, or its mesh or material changed).</summary>
+    public int SurfaceBakes { get; private set; }
 
     public static bool Takes(MeshRenderer r, Platform.Material m) =>
         r.Mesh!.VertexCount <= MaxMeshVertices && !m.Transparent && !m.Additive && !m.Unlit && m.Color.A >= 0.999f && m.GetFloat("_panning") == 0f;
@@ -48,7 +61,29 @@ internal sealed class MovingBatches : IDisposable
             batches.Add(b);
         }
 
-        return b.Append(r.Mesh!, m, world);
+        return b.Append(r.Mesh!, SurfaceOf(r, m), world);
+    }
+
+    /// <summary>
+    /// The renderer's vertex colours times the material colour, as bytes, and its uvs placed by the material: they
+    /// change with the mesh or material only, so they are baked once and copied each frame; only positions and
+    /// normals follow the moving transform.
+    /// </summary>
+    private Surface SurfaceOf(MeshRenderer r, Platform.Material m)
+    {
+        Platform.Mesh mesh = r.Mesh!;
+        if (surfaces.TryGetValue(r, out Surface? s) && s.Matches(mesh, m))
+        {
+            s.LastUsed = frame;
+            return s;
+        }
+
+        s ??= new Surface();
+        s.Bake(mesh, m);
+        s.LastUsed = frame;
+        surfaces[r] = s;
+        SurfaceBakes++;
+        return s;
     }
 
     /// <summary>Draws what was added since the last call with the lit material (its world-space program), then empties the batches.</summary>
@@ -67,8 +102,8 @@ internal sealed class MovingBatches : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(b.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             bool textured = b.Texture != null;
-            material.Shader = lit.ShaderFor(textured, worldSpace: true);
-            lit.SetSurface(false, b.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured);
+            material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
+            lit.SetSurface(false, b.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
             if (b.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -86,6 +121,50 @@ internal sealed class MovingBatches : IDisposable
         }
 
         return (draws, vertices);
+    }
+
+    /// <summary>Once per frame: every <see cref="ForgetFrames"/> frames, forgets the surfaces of renderers not drawn since.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % ForgetFrames != 0)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<MeshRenderer, Surface> kv in surfaces)
+        {
+            if (frame - kv.Value.LastUsed >= ForgetFrames)
+            {
+                forget.Add(kv.Key);
+            }
+        }
+
+        foreach (MeshRenderer r in forget)
+        {
+            surfaces.Remove(r);
+        }
+
+        forget.Clear();
+    }
+
+    /// <summary>The vertices and indices added to batch <paramref name="index"/> since the last draw (for tests).</summary>
+    internal (float[] Positions, float[] Normals, float[] Uvs, byte[] Colors, ushort[] Indices, int Vertices, int IndexCount) Pending(int index)
+    {
+        Batch b = batches[index];
+        return (b.Positions, b.Normals, b.UvData, b.ColorData, b.IndexData, b.UsedVertices, b.UsedIndices);
+    }
+
+    /// <summary>Batches in use (one per texture, culling and emission seen so far).</summary>
+    internal int BatchCount => batches.Count;
+
+    /// <summary>Empties the batches without drawing them (for tests; a frame's draw empties them too).</summary>
+    internal void Discard()
+    {
+        foreach (Batch b in batches)
+        {
+            b.Reset();
+        }
     }
 
     public void Dispose()
@@ -118,7 +197,17 @@ internal sealed class MovingBatches : IDisposable
 
         public int UsedVertices => usedVertices;
 
-        public bool Append(Platform.Mesh mesh, Platform.Material m, in Matrix4x4 world)
+        public float[] Positions => positions;
+
+        public float[] Normals => normals;
+
+        public float[] UvData => uvs;
+
+        public byte[] ColorData => colors;
+
+        public ushort[] IndexData => indices;
+
+        public bool Append(Platform.Mesh mesh, Surface surface, in Matrix4x4 world)
         {
             int[] ix = mesh.Indices;
             if (usedVertices + mesh.VertexCount > Capacity || UsedIndices + ix.Length > IndexCapacity)
@@ -128,33 +217,20 @@ internal sealed class MovingBatches : IDisposable
 
             Matrix4x4.Invert(world, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-            Vector2 scale = m.TextureScale, offset = m.TextureOffset;
-            PColor tint = m.Color;
             int v0 = usedVertices;
-            Vector3[] p = mesh.Positions, n = mesh.Normals;
-            Vector2[] t = mesh.Uvs;
-            PColor[] c = mesh.Colors;
-            for (int i = 0; i < p.Length; i++)
+            ReadOnlySpan<Vector3> p = mesh.Positions, n = mesh.Normals;
+            Span<Vector3> wp = MemoryMarshal.Cast<float, Vector3>(positions.AsSpan(v0 * 3, p.Length * 3));
+            Span<Vector3> wn = MemoryMarshal.Cast<float, Vector3>(normals.AsSpan(v0 * 3, p.Length * 3));
+            for (int i = 0; i < wp.Length; i++)
             {
-                int v = v0 + i;
-                Vector3 wp = Vector3.Transform(p[i], world);
-                Vector3 wn = MathX.Normalize(Vector3.TransformNormal(n[i], normalMatrix));
-                positions[v * 3] = wp.X;
-                positions[(v * 3) + 1] = wp.Y;
-                positions[(v * 3) + 2] = wp.Z;
-                normals[v * 3] = wn.X;
-                normals[(v * 3) + 1] = wn.Y;
-                normals[(v * 3) + 2] = wn.Z;
-                Vector2 uv = (t[i] * scale) + offset;
-                uvs[v * 2] = uv.X;
-                uvs[(v * 2) + 1] = uv.Y;
-                PColor col = c[i] * tint;
-                colors[v * 4] = col.R8;
-                colors[(v * 4) + 1] = col.G8;
-                colors[(v * 4) + 2] = col.B8;
-                colors[(v * 4) + 3] = col.A8;
+                wp[i] = Vector3.Transform(p[i], world);
+                Vector3 t = Vector3.TransformNormal(n[i], normalMatrix);
+                float len2 = t.LengthSquared();
+                wn[i] = len2 > 1e-10f ? t * (1f / MathF.Sqrt(len2)) : Vector3.Zero;
             }
 
+            surface.Uvs.CopyTo(uvs, v0 * 2);
+            surface.Colors.CopyTo(colors, v0 * 4);
             for (int i = 0; i < ix.Length; i++)
             {
                 indices[UsedIndices + i] = (ushort)(v0 + ix[i]);
@@ -201,6 +277,53 @@ internal sealed class MovingBatches : IDisposable
             {
                 Raylib.UnloadMesh(gpu);
                 gpu = default;
+            }
+        }
+    }
+
+    /// <summary>A renderer's baked vertex colours and uvs, and what they were baked from.</summary>
+    private sealed class Surface
+    {
+        private Platform.Mesh? mesh;
+        private int version;
+        private PColor tint;
+        private Vector2 scale, offset;
+
+        public float[] Uvs { get; private set; } = [];
+
+        public byte[] Colors { get; private set; } = [];
+
+        public int LastUsed { get; set; }
+
+        public bool Matches(Platform.Mesh m, Platform.Material material) =>
+            ReferenceEquals(mesh, m) && version == m.Version && tint == material.Color && scale == material.TextureScale && offset == material.TextureOffset;
+
+        public void Bake(Platform.Mesh m, Platform.Material material)
+        {
+            mesh = m;
+            version = m.Version;
+            tint = material.Color;
+            scale = material.TextureScale;
+            offset = material.TextureOffset;
+            int n = m.VertexCount;
+            if (Uvs.Length != n * 2)
+            {
+                Uvs = new float[n * 2];
+                Colors = new byte[n * 4];
+            }
+
+            Vector2[] t = m.Uvs;
+            PColor[] c = m.Colors;
+            for (int i = 0; i < n; i++)
+            {
+                Vector2 uv = (t[i] * scale) + offset;
+                Uvs[i * 2] = uv.X;
+                Uvs[(i * 2) + 1] = uv.Y;
+                PColor col = c[i] * tint;
+                Colors[i * 4] = col.R8;
+                Colors[(i * 4) + 1] = col.G8;
+                Colors[(i * 4) + 2] = col.B8;
+                Colors[(i * 4) + 3] = col.A8;
             }
         }
     }

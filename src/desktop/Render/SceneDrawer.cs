@@ -54,8 +54,14 @@ internal sealed class SceneDrawer : IDisposable
         Vertices = 0;
     }
 
-    /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels.</summary>
-    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers)
+    /// <summary>After the frame's cameras: lets the moving batches forget renderers long gone.</summary>
+    public void EndFrame() => moving.EndFrame();
+
+    /// <summary>Draws one camera into its viewport of a window of <paramref name="render"/> pixels, into the whole depth range.</summary>
+    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers) => Draw(camera, render, layers, DepthSlice.Whole);
+
+    /// <summary>Draws one camera into its viewport, its depths in <paramref name="slice"/> (see <see cref="DepthSlices"/>).</summary>
+    public void Draw(Camera camera, Vector2 render, IReadOnlyList<IWorldLayer> layers, DepthSlice slice)
     {
         Vector4 vp = camera.Viewport;
         int px = (int)MathF.Round(vp.X * render.X), py = (int)MathF.Round(vp.Y * render.Y);
@@ -64,7 +70,7 @@ internal sealed class SceneDrawer : IDisposable
         Quaternion rot = camera.Transform.Rotation;
 
         Raylib.BeginScissorMode(px, py, pw, ph);
-        Clear(camera, px, py, pw, ph, rot);
+        Clear(camera, slice.Clears);
 
         Matrix4x4 view = GlSpace.View(eye, rot);
         Matrix4x4 proj = GlSpace.Perspective(camera.FieldOfView, pw / (float)ph, camera.Near, Math.Max(camera.Near * 2f, camera.Far * engine.Options.DrawDistanceShare));
@@ -77,7 +83,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(slice == DepthSlice.Whole ? proj : GlSpace.InDepthRange(proj, slice.Near, slice.Far)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
@@ -116,7 +122,7 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, m, world);
+            DrawRenderer(r, m, world, opaque: true);
         }
 
         material.Shader = lit.WorldShader; // merged meshes come in world space
@@ -144,7 +150,7 @@ internal sealed class SceneDrawer : IDisposable
                 MeshRenderer r = transparent[i].Renderer;
                 Platform.Material m = r.Material!;
                 Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawRenderer(r, m, r.Transform.LocalToWorld);
+                DrawRenderer(r, m, r.Transform.LocalToWorld, opaque: false);
             }
 
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -196,8 +202,8 @@ internal sealed class SceneDrawer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
             bool textured = g.Key.Texture != null;
-            material.Shader = lit.ShaderFor(textured, worldSpace: true);
-            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured);
+            material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
+            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
             if (g.Key.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -213,15 +219,24 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Clear(Camera camera, int px, int py, int pw, int ph, Quaternion rot)
+    private static void Clear(Camera camera, bool clearsDepth)
     {
         switch (camera.ClearMode)
         {
             case CameraClearMode.DepthOnly:
+                if (!clearsDepth)
+                {
+                    break; // drawn into a nearer slice of the depth range instead
+                }
+
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                if (!GlInfo.ClearDepth())
+                {
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
+
                 break;
             case CameraClearMode.Color:
                 Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
@@ -237,7 +252,7 @@ internal sealed class SceneDrawer : IDisposable
     /// zenith. Drawn after the opaque surfaces just in front of the far plane, so the depth test skips every
     /// pixel they cover (the sky was a full extra layer of pixels for a software rasteriser).
     /// </summary>
-    private static void DrawSkyBehind(Camera camera, int px, int py, int pw, int ph, Quaternion rot, Matrix4x4 view)
+    private void DrawSkyBehind(Camera camera, int px, int py, int pw, int ph, Quaternion rot, Matrix4x4 view)
     {
         RColor bottom = ToRaylib(camera.SkyBottom);
         Vector3 forward = Vector3.Transform(MathX.Forward, rot);
@@ -277,8 +292,19 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.LoadIdentity(); // (pushing the model-view matrix would only move Raylib's shapes on the processor)
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        bool own = lit.Sky.Id != Rlgl.GetShaderIdDefault();
+        if (own)
+        {
+            Raylib.BeginShaderMode(lit.Sky);
+        }
+
         Raylib.DrawRectangleGradientV(px, py, pw, h, topColor, bottom);
         Rlgl.DrawRenderBatchActive();
+        if (own)
+        {
+            Raylib.EndShaderMode();
+        }
+
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -385,7 +411,7 @@ internal sealed class SceneDrawer : IDisposable
         return frustum.Intersects(centre, radius);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r, Platform.Material m, Matrix4x4 world)
+    private unsafe void DrawRenderer(MeshRenderer r, Platform.Material m, Matrix4x4 world, bool opaque)
     {
         Raylib_cs.Mesh gpu = cache.Get(r.Mesh!);
         if (gpu.VertexCount == 0)
@@ -406,10 +432,10 @@ internal sealed class SceneDrawer : IDisposable
         bool textured = m.Texture != null;
         if (!m.Unlit)
         {
-            target.Shader = lit.ShaderFor(textured, worldSpace: false);
+            target.Shader = lit.ShaderFor(textured, worldSpace: false, opaque);
         }
 
-        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y), textured: textured);
+        lit.SetSurface(m.Unlit, m.Emission.ToVector4(), new Vector4(m.TextureScale, offset.X, offset.Y), textured: textured, opaque: opaque);
         if (m.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
