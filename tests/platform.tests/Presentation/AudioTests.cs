@@ -177,6 +177,28 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_one_shot_its_caller_kept_across_loads_is_destroyed_at_its_end_not_left_waiting_among_the_survivors()
+    {
+        var engine = new Engine();
+        engine.Scenes.Add("A", _ => { });
+        engine.Scenes.Add("B", _ => { });
+        engine.Scenes.LoadNow(0);
+        SceneObject kept = engine.Audio.PlayClipAtPoint(AudioClip.Silent("jingle", 0.1f), Vector3.Zero)!.SceneObject;
+        engine.KeepOnLoad(kept);
+        engine.Scenes.LoadNow(1);
+        Assert.False(kept.IsDestroyed); // it plays on in the next scene
+        engine.Run(10, Dt);
+
+        Assert.True(kept.IsDestroyed); // the survivors are never unloaded: a waiting object there would stay for good
+        Assert.False(kept.IsRetired);
+        Assert.Equal(0, engine.Audio.IdleTemporaryObjects);
+        Assert.DoesNotContain(kept, engine.Scenes.Survivors.Objects);
+        SceneObject next = engine.Audio.PlayClipAtPoint(AudioClip.Silent("jingle", 0.1f), Vector3.Zero)!.SceneObject;
+        Assert.NotSame(kept, next);
+        Assert.Same(engine.Scenes.Active, next.Scene);
+    }
+
+    [Fact]
     public void Unloading_a_scene_destroys_its_waiting_and_playing_one_shots_and_the_next_scene_makes_its_own()
     {
         var engine = new Engine();
