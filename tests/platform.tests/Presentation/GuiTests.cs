@@ -154,6 +154,25 @@ public class GuiTests
     }
 
     [Fact]
+    public void A_click_asked_for_while_the_mouse_is_held_elsewhere_leaves_that_press_starting_where_it_did()
+    {
+        var engine = new Engine();
+        Menu m = engine.CreateObject("gui").AddComponent<Menu>();
+        engine.Step(Dt);
+        engine.Input.SetPointer(new Vector2(500, 500), true); // pressed away from every control, and held
+        engine.Step(Dt);
+        engine.Gui.Click(Menu.Play); // Enter on the focused "Play"
+        engine.Step(Dt);
+        Assert.Equal(1, m.PlayClicks);
+
+        engine.Input.SetPointer(Menu.Play.Center, true); // the held mouse comes onto "Play" and lets go there
+        engine.Step(Dt);
+        engine.Input.SetPointer(Menu.Play.Center, false);
+        engine.Run(2, Dt);
+        Assert.Equal(1, m.PlayClicks); // the mouse's press began outside it: no second click
+    }
+
+    [Fact]
     public void A_click_asked_for_in_a_frame_without_gui_passes_is_dropped_not_given_to_the_next_scenes_screen()
     {
         var engine = new Engine();
