@@ -86,7 +86,7 @@ public sealed class AudioSystem : IEngineModule
     /// objects, found, drawn or heard) and waits to be taken again by a later call, so a sound played every few
     /// seconds makes no garbage. The source is the caller's only until its sound ends: a reference kept after that may
     /// already be another sound's. An object the caller changed beyond its name, pose and source (components or
-    /// children added, parented, destroyed or kept for removal) is destroyed as before instead of being reused.
+    /// children added, parented, kept across loads, destroyed or kept for removal) is destroyed as before instead of being reused.
     /// </summary>
     public AudioSource TemporarySource(string name, Vector3 position)
     {
@@ -189,11 +189,12 @@ public sealed class AudioSystem : IEngineModule
         idle.Add(src);
     }
 
-    /// <summary>True for an object that is still just a temporary sound: a root of a loaded scene, active, with no
+    /// <summary>True for an object that is still just a temporary sound: a root of a loaded scene other than the
+    /// survivors' (which is never unloaded, so nothing waiting there would ever be reused or go), active, with no
     /// children and no component but its source.</summary>
-    private static bool IsPlain(SceneObject obj, AudioSource src) =>
+    private bool IsPlain(SceneObject obj, AudioSource src) =>
         obj.Transform.Parent == null && obj.Transform.Children.Count == 0 && obj.ActiveSelf && !obj.Scene.IsUnloaded
-        && obj.Components.Count == 1 && obj.Components[0] == src && src.Enabled;
+        && obj.Scene != engine.Scenes.Survivors && obj.Components.Count == 1 && obj.Components[0] == src && src.Enabled;
 
     private void DropDestroyedIdle()
     {

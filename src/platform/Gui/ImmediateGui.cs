@@ -28,6 +28,8 @@ public sealed class ImmediateGui : IEngineModule
     private List<GuiControl> recording = new();
     private Texture? frameTexture;
     private Vector2? queuedClick;
+    private Vector2? mouseDownAt; // where the mouse's own press began, kept aside while a requested click runs
+    private bool requestedClickRan;
     private bool lastButtonRecorded;
     private Vector2? downAt;
 
@@ -260,8 +262,17 @@ public sealed class ImmediateGui : IEngineModule
         recording.Clear();
     }
 
-    /// <summary>After the frame's passes: a click they did not take (no GUI behaviour, or the front end's own events) is dropped.</summary>
-    internal void PassesDone() => queuedClick = null;
+    /// <summary>After the frame's passes: a click they did not take (no GUI behaviour, or the front end's own events) is
+    /// dropped, and one they took leaves the mouse's own press as it was.</summary>
+    internal void PassesDone()
+    {
+        queuedClick = null;
+        if (requestedClickRan)
+        {
+            downAt = mouseDownAt; // a mouse held meanwhile still counts its press from where it began
+            requestedClickRan = false;
+        }
+    }
 
     internal void ForgetCommands()
     {
@@ -305,6 +316,8 @@ public sealed class ImmediateGui : IEngineModule
         if (queuedClick is Vector2 at)
         {
             queuedClick = null;
+            mouseDownAt = downAt;
+            requestedClickRan = true;
             return [GuiEvent.Layout, new GuiEvent(GuiEventType.PointerDown, at), new GuiEvent(GuiEventType.PointerUp, at), GuiEvent.Repaint];
         }
 

@@ -285,6 +285,50 @@ public sealed class MenuFocusTests : IDisposable
         Assert.True(focus.Shown);
     }
 
+    /// <summary>Two immediate-mode buttons, one above the other, drawn once <see cref="Showing"/> is set.</summary>
+    private sealed class TwoButtonScreen : Behaviour
+    {
+        public static readonly Rect First = new(100, 100, 200, 40);
+        public static readonly Rect Second = new(100, 200, 200, 40);
+
+        public bool Showing { get; set; }
+
+        protected override void OnGui()
+        {
+            if (Showing)
+            {
+                Gui.Button(First, "First");
+                Gui.Button(Second, "Second");
+            }
+        }
+    }
+
+    /// <summary>
+    /// An immediate-mode screen that opens, after frames without any button, under a pointer resting on its second
+    /// button opens with the focus on its first; the mouse takes it only by moving onto a button.
+    /// </summary>
+    [Fact]
+    public void AGuiScreenOpeningUnderARestingPointerStartsOnItsFirstButton()
+    {
+        var e = new Engine();
+        MenuFocus focus = MenuFocus.Attach(e);
+        TwoButtonScreen screen = e.CreateObject("screen").AddComponent<TwoButtonScreen>();
+        e.Run(3);
+        e.Input.SetPointer(TwoButtonScreen.Second.Center, held: false); // put there while nothing could take the focus
+        e.Run(30);
+        Assert.Null(focus.FocusedControl);
+
+        screen.Showing = true;
+        e.Run(3);
+        Assert.Equal("First", focus.FocusedControl?.Name);
+
+        e.Input.SetPointer(new System.Numerics.Vector2(600, 600), held: false);
+        e.Step(1f / 60f);
+        e.Input.SetPointer(TwoButtonScreen.Second.Center, held: false);
+        e.Step(1f / 60f);
+        Assert.Equal("Second", focus.FocusedControl?.Name);
+    }
+
     /// <summary>
     /// A pointer resting where a screen's button comes up (the pause's Resume, back from the options) leaves the focus
     /// with the keys: the frame stays drawn.

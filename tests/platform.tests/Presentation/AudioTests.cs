@@ -154,6 +154,32 @@ public class AudioTests
         Assert.Empty(engine.Scenes.Active.Objects);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_reused_voice_and_one_shot_object_play_the_next_sound_whole_and_appear_once(int fps)
+    {
+        var engine = new Engine();
+        float dt = 1f / fps;
+        int frames = fps / 2; // half-second clips
+        AudioSource first = engine.Audio.PlayClipAtPoint(AudioClip.Silent("first", 0.5f), Vector3.Zero)!;
+        AudioVoice voice = Assert.Single(engine.Audio.Voices);
+        engine.Run(frames, dt); // nothing reads the scene's objects meanwhile
+        Assert.Empty(engine.Audio.Voices);
+        Assert.Equal(1, engine.Audio.IdleTemporaryObjects);
+
+        AudioSource second = engine.Audio.PlayClipAtPoint(AudioClip.Silent("second", 0.5f), Vector3.One)!;
+        Assert.Same(first, second);
+        Assert.Same(voice, Assert.Single(engine.Audio.Voices)); // the ended voice serves the new sound
+        Assert.Single(engine.Scenes.Active.Objects, o => o == second.SceneObject);
+        engine.Run(frames - 1, dt);
+        Assert.True(second.IsPlaying, "the new sound starts from its beginning, not where the old one ended");
+        Assert.Equal((frames - 1) * dt, voice.Position, 3);
+        engine.Step(dt);
+        Assert.False(second.IsPlaying);
+    }
+
     [Fact]
     public void A_one_shot_its_caller_added_to_or_parented_is_destroyed_at_its_end_not_reused()
     {
@@ -174,6 +200,28 @@ public class AudioTests
         Assert.NotSame(extra, next);
         Assert.NotSame(parented, next);
         Assert.NotSame(kept, next);
+    }
+
+    [Fact]
+    public void A_one_shot_its_caller_kept_across_loads_is_destroyed_at_its_end_not_left_waiting_among_the_survivors()
+    {
+        var engine = new Engine();
+        engine.Scenes.Add("A", _ => { });
+        engine.Scenes.Add("B", _ => { });
+        engine.Scenes.LoadNow(0);
+        SceneObject kept = engine.Audio.PlayClipAtPoint(AudioClip.Silent("jingle", 0.1f), Vector3.Zero)!.SceneObject;
+        engine.KeepOnLoad(kept);
+        engine.Scenes.LoadNow(1);
+        Assert.False(kept.IsDestroyed); // it plays on in the next scene
+        engine.Run(10, Dt);
+
+        Assert.True(kept.IsDestroyed); // the survivors are never unloaded: a waiting object there would stay for good
+        Assert.False(kept.IsRetired);
+        Assert.Equal(0, engine.Audio.IdleTemporaryObjects);
+        Assert.DoesNotContain(kept, engine.Scenes.Survivors.Objects);
+        SceneObject next = engine.Audio.PlayClipAtPoint(AudioClip.Silent("jingle", 0.1f), Vector3.Zero)!.SceneObject;
+        Assert.NotSame(kept, next);
+        Assert.Same(engine.Scenes.Active, next.Scene);
     }
 
     [Fact]

@@ -153,6 +153,50 @@ public class GuiTests
         Assert.DoesNotContain(engine.Gui.Commands, c => c.Kind == GuiDrawKind.Texture);
     }
 
+    [Fact]
+    public void A_click_asked_for_while_the_mouse_is_held_elsewhere_leaves_that_press_starting_where_it_did()
+    {
+        var engine = new Engine();
+        Menu m = engine.CreateObject("gui").AddComponent<Menu>();
+        engine.Step(Dt);
+        engine.Input.SetPointer(new Vector2(500, 500), true); // pressed away from every control, and held
+        engine.Step(Dt);
+        engine.Gui.Click(Menu.Play); // Enter on the focused "Play"
+        engine.Step(Dt);
+        Assert.Equal(1, m.PlayClicks);
+
+        engine.Input.SetPointer(Menu.Play.Center, true); // the held mouse comes onto "Play" and lets go there
+        engine.Step(Dt);
+        engine.Input.SetPointer(Menu.Play.Center, false);
+        engine.Run(2, Dt);
+        Assert.Equal(1, m.PlayClicks); // the mouse's press began outside it: no second click
+    }
+
+    [Fact]
+    public void A_click_asked_for_in_a_frame_without_gui_passes_is_dropped_not_given_to_the_next_scenes_screen()
+    {
+        var engine = new Engine();
+        engine.Scenes.Add("Title", s => s.CreateObject("title").AddComponent<Menu>());
+        engine.Scenes.Add("Level", s => s.CreateObject("pause").AddComponent<Menu>());
+        engine.Scenes.LoadNow(0);
+        engine.Run(2, Dt);
+        Assert.Contains(new GuiControl(Menu.Play, "Play"), engine.Gui.Controls);
+
+        // The title screen goes at the end of a frame it was drawn in; in the next frame, which has no GUI passes, a
+        // focus holding that frame's controls clicks "Play" as the level loads.
+        engine.Destroy(engine.FindObject("title")!);
+        engine.Step(Dt);
+        Assert.Contains(new GuiControl(Menu.Play, "Play"), engine.Gui.Controls);
+        engine.Gui.Click(Menu.Play);
+        engine.Scenes.Load(1);
+        engine.Step(Dt);
+        Menu level = engine.FindAll<Menu>().Single();
+        engine.Run(3, Dt);
+
+        Assert.Equal((0, 0), (level.PlayClicks, level.BackClicks));
+        Assert.Equal([new GuiControl(Menu.Play, "Play"), new GuiControl(Menu.Back, "back", IsBack: true)], engine.Gui.Controls);
+    }
+
     [Theory]
     [InlineData(ScaleMode.StretchToFill, 0, 0, 200, 100, 0, 0, 1, 1)]
     [InlineData(ScaleMode.ScaleToFit, 50, 0, 100, 100, 0, 0, 1, 1)]

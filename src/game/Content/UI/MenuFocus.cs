@@ -31,7 +31,7 @@ public sealed class MenuFocus : IEngineModule
     private bool shown;
     private Target? focus;
     private Target? lastHovered;
-    private Vector2 lastPointer;
+    private Vector2? lastPointer; // the pointer in the previous frame, whether or not the focus was on
 
     private MenuFocus(Engine engine) => this.engine = engine;
 
@@ -75,6 +75,8 @@ public sealed class MenuFocus : IEngineModule
     void IEngineModule.LateFrame()
     {
         VirtualInput input = engine.Input;
+        bool moved = lastPointer is Vector2 before && input.PointerPosition != before;
+        lastPointer = input.PointerPosition;
         if (input.Withheld || (input.CursorLocked && !input.CursorVisible))
         {
             Hide();
@@ -90,9 +92,8 @@ public sealed class MenuFocus : IEngineModule
         }
 
         // The mouse takes the focus when it moves onto a button, not while it rests there (the keys move it away),
-        // nor when a new screen brings a button under the resting pointer.
+        // nor when a new screen brings a button under the resting pointer (also after frames without any button).
         Target? hovered = Hovered(input);
-        bool moved = input.PointerPosition != lastPointer;
         if (hovered != null && hovered != lastHovered && moved)
         {
             focus = hovered;
@@ -100,7 +101,6 @@ public sealed class MenuFocus : IEngineModule
         }
 
         lastHovered = hovered;
-        lastPointer = input.PointerPosition;
 
         if (focus is not Target f || !targets.Contains(f))
         {
