@@ -17,6 +17,9 @@ internal sealed class Painter
 {
     private const int MaxCachedLayouts = 512;
 
+    /// <summary>How far (in pixels) a drawn circle's edge may lie inside the true one.</summary>
+    public const float CircleError = 0.125f;
+
     private readonly GpuCache cache;
     private readonly Dictionary<(string Text, int Size, int Width, bool Bold, bool Wrap), TextLayout> layouts = new();
     private readonly QuadBatch batch = new();
@@ -74,7 +77,10 @@ internal sealed class Painter
         Done();
     }
 
-    /// <summary>A filled circle as Raylib draws one (36 segments, two to a quad).</summary>
+    /// <summary>
+    /// A filled circle as Raylib draws one (36 segments, two to a quad), with fewer segments when a small circle
+    /// would not show them: a software rasteriser pays for every triangle, and a radar's dots were 180 of them.
+    /// </summary>
     public void Circle(Vector2 centre, float radius, Raylib_cs.Color color)
     {
         if (color.A == 0)
@@ -88,26 +94,43 @@ internal sealed class Painter
             radius = 0.1f;
         }
 
-        const int Segments = 36;
-        const float Step = 360f / Segments;
+        int segments = CircleSegments(radius);
+        float step = 360f / segments;
         const float ToRadians = MathF.PI / 180f;
         float angle = 0f;
-        for (int i = 0; i < Segments / 2; i++)
+        for (int i = 0; i < segments / 2; i++)
         {
             batch.Quad(
                 centre,
-                centre + (new Vector2(MathF.Cos(ToRadians * (angle + (Step * 2f))), MathF.Sin(ToRadians * (angle + (Step * 2f)))) * radius),
-                centre + (new Vector2(MathF.Cos(ToRadians * (angle + Step)), MathF.Sin(ToRadians * (angle + Step))) * radius),
+                centre + (new Vector2(MathF.Cos(ToRadians * (angle + (step * 2f))), MathF.Sin(ToRadians * (angle + (step * 2f)))) * radius),
+                centre + (new Vector2(MathF.Cos(ToRadians * (angle + step)), MathF.Sin(ToRadians * (angle + step))) * radius),
                 centre + (new Vector2(MathF.Cos(ToRadians * angle), MathF.Sin(ToRadians * angle)) * radius),
                 a,
                 new Vector2(b.X, a.Y),
                 b,
                 new Vector2(a.X, b.Y),
                 color);
-            angle += Step * 2f;
+            angle += step * 2f;
         }
 
         Done();
+    }
+
+    /// <summary>
+    /// Segments for a circle of <paramref name="radius"/> pixels: an even count whose edges stray at most
+    /// <see cref="CircleError"/> of a pixel inside the true circle, never fewer than 8 nor more than Raylib's 36.
+    /// </summary>
+    public static int CircleSegments(float radius)
+    {
+        if (radius <= CircleError)
+        {
+            return 8;
+        }
+
+        float half = MathF.Acos(1f - (CircleError / radius));
+        int n = (int)MathF.Ceiling(MathF.PI / half);
+        n += n & 1;
+        return Math.Clamp(n, 8, 36);
     }
 
     /// <summary>A circle's outline as Raylib draws one: 36 one-pixel lines.</summary>
@@ -216,6 +239,7 @@ internal sealed class Painter
 
         batch.Begin(t.Id);
         TexturedRect(t, new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height), r, ToRaylib(tint));
+
         Done();
     }
 
