@@ -296,6 +296,14 @@ public class FrameBenchmarks
 
     public int EngineDrawCalls => renderer.Scene.DrawCalls;
 
+    /// <summary>One engine frame's screen-layer quads: the runs the painter recorded and the draw calls they went out in.</summary>
+    public (int Runs, int DrawCalls) ScreenLayerBatches()
+    {
+        renderer.Painter.Batch.ResetCount();
+        Frame();
+        return (renderer.Painter.Batch.Runs, renderer.Painter.Batch.DrawCalls);
+    }
+
     public int EngineVertices => renderer.Scene.Vertices;
 
     public int MergedCells => renderer.Batches.DrawableCount;

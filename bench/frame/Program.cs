@@ -69,6 +69,8 @@ if (args.Length > 0 && args[0] == "--interleaved")
         ("EngineNoScreenLayers", bench.EngineNoScreenLayers, new List<double>()),
     };
     (int draws, int vertices, int triangles) = bench.BatchSize();
+    (int hudRuns, int hudCalls) = bench.ScreenLayerBatches();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screen layers: {hudRuns} drawing runs in {hudCalls} draw calls"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}; weapon camera: {bench.WeaponMeshes} meshes in view"));
     for (int r = 0; r < rounds; r++)
     {

@@ -13,6 +13,9 @@ internal sealed class CanvasPainter
 
     public CanvasPainter(Painter painter) => this.painter = painter;
 
+    /// <summary>The painter the canvases are drawn with (its batch groups their quads).</summary>
+    public Painter Painter => painter;
+
     /// <summary>Every live element of the canvas in drawing order; <paramref name="textScale"/> turns font sizes into drawing units.</summary>
     public void Draw(Canvas canvas, float textScale)
     {
@@ -76,12 +79,12 @@ internal sealed class CanvasPainter
         }
         else
         {
-            Raylib_cs.Raylib.DrawCircleV(centre, radius, Painter.ToRaylib(panel));
+            painter.Circle(centre, radius, Painter.ToRaylib(panel));
         }
 
         Raylib_cs.Color ring = Painter.ToRaylib(new PColor(0.7f, 1f, 0.7f, 0.35f * radar.Tint.A));
-        Raylib_cs.Raylib.DrawCircleLinesV(centre, radius, ring);
-        Raylib_cs.Raylib.DrawCircleLinesV(centre, radius * 0.5f, ring);
+        painter.CircleLines(centre, radius, ring);
+        painter.CircleLines(centre, radius * 0.5f, ring);
 
         IReadOnlyList<RadarBlip> blips = radar.Blips;
         for (int i = 0; i < blips.Count; i++)
@@ -100,18 +103,18 @@ internal sealed class CanvasPainter
             switch (b.Icon)
             {
                 case "cross":
-                    Raylib_cs.Raylib.DrawLineEx(p - new Vector2(s), p + new Vector2(s), MathF.Max(1.5f, s * 0.4f), rc);
-                    Raylib_cs.Raylib.DrawLineEx(p + new Vector2(-s, s), p + new Vector2(s, -s), MathF.Max(1.5f, s * 0.4f), rc);
+                    painter.Line(p - new Vector2(s), p + new Vector2(s), MathF.Max(1.5f, s * 0.4f), rc);
+                    painter.Line(p + new Vector2(-s, s), p + new Vector2(s, -s), MathF.Max(1.5f, s * 0.4f), rc);
                     break;
                 case "health":
-                    Raylib_cs.Raylib.DrawRectangleV(p - new Vector2(s, s * 0.35f), new Vector2(s * 2f, s * 0.7f), rc);
-                    Raylib_cs.Raylib.DrawRectangleV(p - new Vector2(s * 0.35f, s), new Vector2(s * 0.7f, s * 2f), rc);
+                    painter.FillRect(p - new Vector2(s, s * 0.35f), new Vector2(s * 2f, s * 0.7f), rc);
+                    painter.FillRect(p - new Vector2(s * 0.35f, s), new Vector2(s * 0.7f, s * 2f), rc);
                     break;
                 default:
-                    Raylib_cs.Raylib.DrawCircleV(p, s, rc);
+                    painter.Circle(p, s, rc);
                     if (b.AtEdge)
                     {
-                        Raylib_cs.Raylib.DrawCircleLinesV(p, s + 1.5f, rc);
+                        painter.CircleLines(p, s + 1.5f, rc);
                     }
 
                     break;
@@ -120,6 +123,6 @@ internal sealed class CanvasPainter
 
         // the player: an arrow pointing ahead (up)
         float a = MathF.Max(4f, radius * 0.09f);
-        Raylib_cs.Raylib.DrawTriangle(centre + new Vector2(0f, -a * 1.4f), centre + new Vector2(-a, a), centre + new Vector2(a, a), Painter.ToRaylib(radar.PlayerColor * radar.Tint));
+        painter.Triangle(centre + new Vector2(0f, -a * 1.4f), centre + new Vector2(-a, a), centre + new Vector2(a, a), Painter.ToRaylib(radar.PlayerColor * radar.Tint));
     }
 }

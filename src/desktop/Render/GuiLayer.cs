@@ -25,10 +25,13 @@ internal sealed class GuiLayer : IScreenLayer
         }
 
         IReadOnlyList<GuiDrawCommand> commands = gui.Commands;
+        painter.BeginBatch();
         for (int i = 0; i < commands.Count; i++)
         {
             Draw(commands[i]);
         }
+
+        painter.EndBatch();
     }
 
     private void Draw(GuiDrawCommand c)

@@ -3,7 +3,7 @@ using CreeperHunt.Platform;
 
 namespace CreeperHunt.Desktop.Render;
 
-/// <summary>The screen-space canvases, in their sort order, over the picture.</summary>
+/// <summary>The screen-space canvases, in their sort order, over the picture; their quads go out grouped by texture.</summary>
 internal sealed class ScreenUiLayer : IScreenLayer
 {
     private readonly Engine engine;
@@ -24,6 +24,7 @@ internal sealed class ScreenUiLayer : IScreenLayer
         }
 
         IReadOnlyList<Canvas> list = ui.Canvases;
+        canvases.Painter.BeginBatch();
         for (int i = 0; i < list.Count; i++)
         {
             Canvas c = list[i];
@@ -32,5 +33,7 @@ internal sealed class ScreenUiLayer : IScreenLayer
                 canvases.Draw(c, c.ScaleFactor);
             }
         }
+
+        canvases.Painter.EndBatch();
     }
 }

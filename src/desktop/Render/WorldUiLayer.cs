@@ -53,7 +53,9 @@ internal sealed class WorldUiLayer : IWorldLayer
             Matrix4x4 toWorld = GlSpace.CanvasToWorld(placed, rect.SizeDelta, rect.Pivot, 1f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(GlSpace.ToRaylib(toWorld));
+            canvases.Painter.BeginBatch(regroup: false);
             canvases.Draw(c, 1f);
+            canvases.Painter.EndBatch();
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
