@@ -332,6 +332,22 @@ public class FrameBenchmarks
         renderer.DrawsScreenLayers = true;
     }
 
+    /// <summary>The front end's frame without the sky gradient over the clear: what the sky costs.</summary>
+    public void EngineNoSky()
+    {
+        renderer.Scene.DrawsSky = false;
+        Frame();
+        renderer.Scene.DrawsSky = true;
+    }
+
+    /// <summary>The front end's frame with the merged cells under Raylib's default program: what their lighting costs.</summary>
+    public void EngineMergedUnlit()
+    {
+        renderer.Scene.MergedWithDefaultProgram = true;
+        Frame();
+        renderer.Scene.MergedWithDefaultProgram = false;
+    }
+
     /// <summary>The front end's drawing alone (no host step), to tell its cost and allocations from the host's.</summary>
     [Benchmark]
     public void DrawOnly()

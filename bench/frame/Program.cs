@@ -50,6 +50,56 @@ if (args.Length > 0 && args[0] == "--engine-only")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--toggles")
+{
+    // The engine's frame against itself with one part left out, in alternating blocks: each part's cost as the
+    // median of paired differences, which a drifting machine load affects far less than separate runs.
+    int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+    const int Block = 20;
+    var bench = new FrameBenchmarks();
+    bench.Setup();
+    var sides = new (string Name, Action Frame, List<double> Ms)[]
+    {
+        ("EngineFrame", bench.DemoFrame, new List<double>()),
+        ("without screen layers", bench.EngineNoScreenLayers, new List<double>()),
+        ("without sky gradient", bench.EngineNoSky, new List<double>()),
+        ("merged cells unlit", bench.EngineMergedUnlit, new List<double>()),
+        ("drawing only, no host step", bench.DrawOnly, new List<double>()),
+    };
+    for (int r = 0; r < rounds; r++)
+    {
+        foreach ((string _, Action frame, List<double> ms) in sides)
+        {
+            frame(); // the first frame after a switch settles the other side's state
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Block; i++)
+            {
+                frame();
+            }
+
+            ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / Block);
+        }
+    }
+
+    bench.Cleanup();
+    static double MedianOf(IEnumerable<double> v)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s[s.Count / 2];
+    }
+
+    List<double> whole = sides[0].Ms;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; EngineFrame median {MedianOf(whole):0.00} ms/frame"));
+    foreach ((string name, _, List<double> ms) in sides.Skip(1))
+    {
+        double saved = MedianOf(whole.Zip(ms, (e, t) => e - t));
+        double ratio = MedianOf(whole.Zip(ms, (e, t) => t / e));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-28} median {MedianOf(ms),6:0.00} ms/frame; paired: {saved,5:0.00} ms less, {ratio:0.000} of the frame"));
+    }
+
+    return;
+}
+
 if (args.Length > 0 && args[0] == "--interleaved")
 {
     // Alternating blocks of frames in one window: a machine whose load drifts during the run weighs on both sides

@@ -26,6 +26,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly float[] nearSpotDist = new float[LitShader.MaxSpotLights];
     private Raylib_cs.Material material;
     private Raylib_cs.Material unlitMaterial;
+    private readonly Shader defaultShader;
 
     public SceneDrawer(Engine engine, GpuCache cache, LitShader lit, StaticBatches? batches = null)
     {
@@ -37,6 +38,7 @@ internal sealed class SceneDrawer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
+        defaultShader = unlitMaterial.Shader; // Raylib's own, which it frees itself
         unlitMaterial.Shader = lit.Unlit;
     }
 
@@ -44,6 +46,15 @@ internal sealed class SceneDrawer : IDisposable
     public int DrawCalls { get; private set; }
 
     public Matrix4x4 LastViewProjection { get; private set; }
+
+    /// <summary>Whether a sky-gradient camera draws its gradient over the clear (the benchmark weighs it).</summary>
+    public bool DrawsSky { get; set; } = true;
+
+    /// <summary>
+    /// For the benchmark only: merged cells drawn with Raylib's default program (texture times vertex colour, no
+    /// light or fog) instead of the lit one, to weigh what their lighting costs. The picture is wrong meanwhile.
+    /// </summary>
+    public bool MergedWithDefaultProgram { get; set; }
 
     /// <summary>Vertices sent in the last frame's mesh draws (for the benchmark).</summary>
     public int Vertices { get; private set; }
@@ -135,7 +146,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         material.Shader = lit.Shader;
-        if (camera.ClearMode == CameraClearMode.SkyGradient)
+        if (camera.ClearMode == CameraClearMode.SkyGradient && DrawsSky)
         {
             DrawSkyBehind(camera, px, py, pw, ph, rot, view);
         }
@@ -202,8 +213,16 @@ internal sealed class SceneDrawer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
             bool textured = g.Key.Texture != null;
-            material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
-            lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
+            if (MergedWithDefaultProgram)
+            {
+                material.Shader = defaultShader;
+            }
+            else
+            {
+                material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
+                lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
+            }
+
             if (g.Key.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
