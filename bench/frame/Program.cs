@@ -66,35 +66,16 @@ if (args.Length > 0 && args[0] == "--toggles")
         ("merged cells unlit", bench.EngineMergedUnlit, new List<double>()),
         ("drawing only, no host step", bench.DrawOnly, new List<double>()),
     };
-    for (int r = 0; r < rounds; r++)
-    {
-        foreach ((string _, Action frame, List<double> ms) in sides)
-        {
-            frame(); // the first frame after a switch settles the other side's state
-            long t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < Block; i++)
-            {
-                frame();
-            }
-
-            ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / Block);
-        }
-    }
+    RunAlternating(sides, rounds, Block);
 
     bench.Cleanup();
-    static double MedianOf(IEnumerable<double> v)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
-    }
-
     List<double> whole = sides[0].Ms;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; EngineFrame median {MedianOf(whole):0.00} ms/frame"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; EngineFrame median {Median(whole):0.00} ms/frame"));
     foreach ((string name, _, List<double> ms) in sides.Skip(1))
     {
-        double saved = MedianOf(whole.Zip(ms, (e, t) => e - t));
-        double ratio = MedianOf(whole.Zip(ms, (e, t) => t / e));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-28} median {MedianOf(ms),6:0.00} ms/frame; paired: {saved,5:0.00} ms less, {ratio:0.000} of the frame"));
+        double saved = Median(whole.Zip(ms, (e, t) => e - t));
+        double ratio = Median(whole.Zip(ms, (e, t) => t / e));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-28} median {Median(ms),6:0.00} ms/frame; paired: {saved,5:0.00} ms less, {ratio:0.000} of the frame"));
     }
 
     return;
@@ -122,20 +103,7 @@ if (args.Length > 0 && args[0] == "--interleaved")
     (int hudRuns, int hudCalls) = bench.ScreenLayerBatches();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screen layers: {hudRuns} drawing runs in {hudCalls} draw calls"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}; weapon camera: {bench.WeaponMeshes} meshes in view"));
-    for (int r = 0; r < rounds; r++)
-    {
-        foreach ((string _, Action frame, List<double> ms) in sides)
-        {
-            frame(); // the first frame after a switch settles the other side's state
-            long t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < Block; i++)
-            {
-                frame();
-            }
-
-            ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / Block);
-        }
-    }
+    RunAlternating(sides, rounds, Block);
 
     foreach ((string name, Action side) in new (string, Action)[] { ("BareDefaultBatched", bench.BareDefaultBatched), ("BareLitBatched", bench.BareLitBatched) })
     {
@@ -146,24 +114,18 @@ if (args.Length > 0 && args[0] == "--interleaved")
     (double step, double draw, double present) = bench.Breakdown(200);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame parts, mean of 200 frames: host step {step:0.00} ms, drawing calls {draw:0.00} ms, present {present:0.00} ms"));
     bench.Cleanup();
-    double Median(List<double> v)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
-    }
-
     double bare = Median(sides[0].Ms);
     foreach ((string name, _, List<double> ms) in sides)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-22} median {Median(ms),7:0.00} ms/frame  ratio to BareRaylib {Median(ms) / bare:0.00}"));
     }
 
-    double ratios = Median(sides.First(s => s.Name == "EngineFrame").Ms.Zip(sides[0].Ms, (d, b) => d / b).ToList());
+    double ratios = Median(sides.First(s => s.Name == "EngineFrame").Ms.Zip(sides[0].Ms, (d, b) => d / b));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareRaylib, median of the {rounds} paired blocks: {ratios:0.00}"));
     List<double> Side(string name) => sides.First(s => s.Name == name).Ms;
-    double batched = Median(Side("EngineFrame").Zip(Side("BareDefaultBatched"), (d, b) => d / b).ToList());
+    double batched = Median(Side("EngineFrame").Zip(Side("BareDefaultBatched"), (d, b) => d / b));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareDefaultBatched, median of the {rounds} paired blocks: {batched:0.00}"));
-    double withWeapon = Median(Side("EngineFrame").Zip(Side("BareDefaultBatchedWithWeapon"), (d, b) => d / b).ToList());
+    double withWeapon = Median(Side("EngineFrame").Zip(Side("BareDefaultBatchedWithWeapon"), (d, b) => d / b));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame / BareDefaultBatchedWithWeapon, median of the {rounds} paired blocks: {withWeapon:0.00}"));
     return;
 }
@@ -172,3 +134,29 @@ IConfig config = DefaultConfig.Instance
     .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(3).WithIterationCount(12))
     .WithOptions(ConfigOptions.DisableOptimizationsValidator);
 BenchmarkRunner.Run<FrameBenchmarks>(config, args);
+
+// Runs each side's frame in alternating blocks of frames, the first frame of a block unmeasured (it settles the
+// state the other side left), and adds each block's mean ms/frame to the side's list.
+static void RunAlternating((string Name, Action Frame, List<double> Ms)[] sides, int rounds, int block)
+{
+    for (int r = 0; r < rounds; r++)
+    {
+        foreach ((string _, Action frame, List<double> ms) in sides)
+        {
+            frame();
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < block; i++)
+            {
+                frame();
+            }
+
+            ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds / block);
+        }
+    }
+}
+
+static double Median(IEnumerable<double> values)
+{
+    var sorted = values.OrderBy(x => x).ToList();
+    return sorted[sorted.Count / 2];
+}
