@@ -306,6 +306,8 @@ public class FrameBenchmarks
 
     public int EngineVertices => renderer.Scene.Vertices;
 
+    public int EngineTriangles => renderer.Scene.Triangles;
+
     public int MergedCells => renderer.Batches.DrawableCount;
 
     [GlobalCleanup]

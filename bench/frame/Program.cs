@@ -102,7 +102,7 @@ if (args.Length > 0 && args[0] == "--interleaved")
     (int draws, int vertices, int triangles) = bench.BatchSize();
     (int hudRuns, int hudCalls) = bench.ScreenLayerBatches();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screen layers: {hudRuns} drawing runs in {hudCalls} draw calls"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices, merged cells {bench.MergedCells}; weapon camera: {bench.WeaponMeshes} meshes in view"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {FrameBenchmarks.SceneName}, 1280×720, render scale {FrameBenchmarks.RenderScale}, {rounds} rounds of {Block} frames per side; {bench.VisibleCount} meshes in view; batched: {draws} draws, {vertices} vertices, {triangles} triangles; engine draw calls {bench.EngineDrawCalls} with {bench.EngineVertices} vertices and {bench.EngineTriangles} triangles (far pieces at their coarser levels of detail), merged cells {bench.MergedCells}; weapon camera: {bench.WeaponMeshes} meshes in view"));
     RunAlternating(sides, rounds, Block);
 
     foreach ((string name, Action side) in new (string, Action)[] { ("BareDefaultBatched", bench.BareDefaultBatched), ("BareLitBatched", bench.BareLitBatched) })

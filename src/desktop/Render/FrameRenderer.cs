@@ -26,7 +26,7 @@ internal sealed class FrameRenderer : IDisposable
         Cache = new GpuCache();
         Lit = new LitShader();
         Fonts = new FontSet();
-        Batches = new StaticBatches(engine, Cache);
+        Batches = new StaticBatches(engine, Cache) { FaceColors = Lit.SupportsFaceColors };
         Scene = new SceneDrawer(engine, Cache, Lit, Batches);
         Painter = new Painter(Cache, Fonts);
         var canvases = new CanvasPainter(Painter);

@@ -21,7 +21,9 @@ internal sealed class LitShader : IDisposable
     // texture gave exactly 1), POINT_LIGHTS when the camera has point lights near, PIXEL_SPOTS
     // when it has spot lights, FOG_MODE 0 none, 1 linear, 2 exponential, 3 exponential squared, OPAQUE for surfaces
     // drawn without blending (their alpha is written as 1, and the vertex colour's alpha carries the fog: one
-    // interpolant less, which llvmpipe sets up for every triangle). A variant without lights has no loops and one
+    // interpolant less, which llvmpipe sets up for every triangle), FLAT_COLOR for opaque merged meshes whose faces
+    // have one colour each (the colour, like the normal, from the provoking vertex: vertices are shared by position
+    // and uv alone, see FlatFaces, and the colour rides in the flat light). A variant without lights has no loops and one
     // interpolant less; llvmpipe runs every vertex instruction on the drawing thread.
     private const string VertexCode = """
         in vec3 vertexPosition;
@@ -41,9 +43,15 @@ internal sealed class LitShader : IDisposable
         #ifndef NO_TEXTURE
         out vec2 fragTexCoord;
         #endif
+        #ifdef FLAT_COLOR
+        #if defined(POINT_LIGHTS) || defined(PIXEL_SPOTS)
+        flat out vec3 fragFlatColor;
+        #endif
+        #else
         out vec4 fragColor;
+        #endif
         flat out vec3 fragFlatLight;
-        #if FOG_MODE != 0 && !defined(OPAQUE)
+        #if FOG_MODE != 0 && (!defined(OPAQUE) || defined(FLAT_COLOR))
         out float fragFog;
         #endif
         #ifdef POINT_LIGHTS
@@ -71,6 +79,12 @@ internal sealed class LitShader : IDisposable
 
             // ambient and sun: one value per triangle (from its provoking vertex), the flat low-poly look
             fragFlatLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            #ifdef FLAT_COLOR
+            fragFlatLight *= vertexColor.rgb; // the face's colour comes from the same vertex
+            #if defined(POINT_LIGHTS) || defined(PIXEL_SPOTS)
+            fragFlatColor = vertexColor.rgb;
+            #endif
+            #endif
             #ifdef POINT_LIGHTS
             vec3 light = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
@@ -102,7 +116,11 @@ internal sealed class LitShader : IDisposable
             float k = fogParams.x * length(toEye);
             fog = 1.0 - exp(-k * k);
             #endif
-            #ifdef OPAQUE
+            #ifdef FLAT_COLOR
+            #if FOG_MODE != 0
+            fragFog = fog;
+            #endif
+            #elif defined(OPAQUE)
             fragColor = vec4(vertexColor.rgb, fog); // an opaque surface's alpha is unused: it carries the fog
             #else
             fragColor = vertexColor;
@@ -118,13 +136,19 @@ internal sealed class LitShader : IDisposable
         #ifndef NO_TEXTURE
         in vec2 fragTexCoord;
         #endif
+        #ifdef FLAT_COLOR
+        #if defined(POINT_LIGHTS) || defined(PIXEL_SPOTS)
+        flat in vec3 fragFlatColor;
+        #endif
+        #else
         in vec4 fragColor;
+        #endif
         flat in vec3 fragFlatLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         #if FOG_MODE != 0
-        #ifdef OPAQUE
+        #if defined(OPAQUE) && !defined(FLAT_COLOR)
         #define fragFog fragColor.a
         #else
         in float fragFog;
@@ -145,7 +169,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            #if defined(OPAQUE) && defined(NO_TEXTURE)
+            #if defined(FLAT_COLOR) && defined(NO_TEXTURE)
+            vec4 base = vec4(colDiffuse.rgb, 1.0); // the vertex colour is in the flat light
+            #elif defined(FLAT_COLOR)
+            vec4 base = vec4(texture(texture0, fragTexCoord).rgb * colDiffuse.rgb, 1.0);
+            #elif defined(OPAQUE) && defined(NO_TEXTURE)
             vec4 base = vec4(colDiffuse.rgb * fragColor.rgb, 1.0);
             #elif defined(OPAQUE)
             vec4 base = vec4(texture(texture0, fragTexCoord).rgb * colDiffuse.rgb * fragColor.rgb, 1.0);
@@ -155,8 +183,9 @@ internal sealed class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             #endif
             vec3 light = fragFlatLight;
+            vec3 more = vec3(0.0);
             #ifdef POINT_LIGHTS
-            light += fragLight;
+            more += fragLight;
             #endif
             #ifdef PIXEL_SPOTS
             // spot lights per pixel (flashlights make small, sharp pools); unused slots have no colour
@@ -168,8 +197,13 @@ internal sealed class LitShader : IDisposable
                 vec3 l = d / max(len, 0.0001);
                 float fall = clamp(1.0 - len / spotPosRange[i].w, 0.0, 1.0);
                 float cone = smoothstep(spotDirCosOuter[i].w, spotColorCosInner[i].w, dot(-l, spotDirCosOuter[i].xyz));
-                light += spotColorCosInner[i].rgb * max(dot(n, l), 0.0) * fall * cone;
+                more += spotColorCosInner[i].rgb * max(dot(n, l), 0.0) * fall * cone;
             }
+            #endif
+            #if defined(FLAT_COLOR) && (defined(POINT_LIGHTS) || defined(PIXEL_SPOTS))
+            light += fragFlatColor * more;
+            #else
+            light += more;
             #endif
             vec3 lit = base.rgb * light + emission.rgb;
             #if FOG_MODE != 0
@@ -238,10 +272,11 @@ internal sealed class LitShader : IDisposable
 
     private readonly int unlitEmission, unlitUvTransform;
     private readonly LitProgram plain;
-    private readonly LitProgram?[] variants = new LitProgram?[128];
+    private readonly LitProgram?[] variants = new LitProgram?[256];
 
-    // the programs chosen by the last Use: [untextured ? 1 : 0 | world space ? 2 : 0 | opaque ? 4 : 0]
-    private readonly LitProgram[] chosen = new LitProgram[8];
+    // the programs chosen by the last Use: [untextured ? 1 : 0 | world space ? 2 : 0 | opaque ? 4 : 0], then the
+    // opaque world-space ones with flat face colours at [8 + (untextured ? 1 : 0)]
+    private readonly LitProgram[] chosen = new LitProgram[10];
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector3[] pointCol = new Vector3[MaxPointLights];
     private readonly Vector4[] spotPos = new Vector4[MaxSpotLights];
@@ -252,11 +287,15 @@ internal sealed class LitShader : IDisposable
     {
         plain = Variant(points: false, spots: false, fogMode: 0, worldSpace: false, textured: true);
         Array.Fill(chosen, plain);
+        SupportsFaceColors = Variant(points: false, spots: false, fogMode: 0, worldSpace: true, textured: false, opaque: true, faceColors: true).IsValid;
         Unlit = Raylib.LoadShaderFromMemory(UnlitVertexCode, UnlitFragmentCode);
         unlitEmission = Raylib.GetShaderLocation(Unlit, "emission");
         unlitUvTransform = Raylib.GetShaderLocation(Unlit, "uvTransform");
         Sky = Raylib.LoadShaderFromMemory(SkyVertexCode, SkyFragmentCode);
     }
+
+    /// <summary>Whether the driver took the programs that take a face's colour from its last vertex.</summary>
+    public bool SupportsFaceColors { get; }
 
     /// <summary>The lit program chosen by the last <see cref="Use"/>.</summary>
     public Shader Shader => chosen[0].Shader;
@@ -266,11 +305,13 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The program chosen by the last <see cref="Use"/> for a surface with or without a texture, in model or world
-    /// space, drawn opaque (no blending; its alpha written as 1) or blended.
+    /// space, drawn opaque (no blending; its alpha written as 1) or blended; <paramref name="faceColors"/> for an
+    /// opaque world-space mesh whose colour is taken from each triangle's last vertex (see <see cref="FlatFaces"/>).
     /// </summary>
-    public Shader ShaderFor(bool textured, bool worldSpace, bool opaque = false) => Chosen(textured, worldSpace, opaque).Shader;
+    public Shader ShaderFor(bool textured, bool worldSpace, bool opaque = false, bool faceColors = false) => Chosen(textured, worldSpace, opaque, faceColors).Shader;
 
-    private LitProgram Chosen(bool textured, bool worldSpace, bool opaque) => chosen[(textured ? 0 : 1) | (worldSpace ? 2 : 0) | (opaque ? 4 : 0)];
+    private LitProgram Chosen(bool textured, bool worldSpace, bool opaque, bool faceColors = false) =>
+        faceColors && opaque && worldSpace ? chosen[8 + (textured ? 0 : 1)] : chosen[(textured ? 0 : 1) | (worldSpace ? 2 : 0) | (opaque ? 4 : 0)];
 
     /// <summary>The program for unlit materials: texture times colour plus emission.</summary>
     public Shader Unlit { get; }
@@ -316,19 +357,25 @@ internal sealed class LitShader : IDisposable
             LitProgram o = Variant(points, spotsPerPixel, fogMode, worldSpace: (i & 2) != 0, textured: (i & 1) == 0, opaque: true);
             chosen[4 + i] = o.IsValid ? o : chosen[i]; // the blended twin draws an opaque surface the same
         }
+
+        // no fallback draws a face-coloured mesh right: a refused variant leaves the lighting off (Raylib's program)
+        for (int i = 0; i < 2; i++)
+        {
+            chosen[8 + i] = Variant(points, spotsPerPixel, fogMode, worldSpace: true, textured: i == 0, opaque: true, faceColors: true);
+        }
     }
 
-    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque = false)
+    private LitProgram Variant(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque = false, bool faceColors = false)
     {
-        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0) | (textured ? 0 : 32) | (opaque ? 64 : 0);
-        return variants[key] ??= Compile(Header(points, spots, fogMode, worldSpace, textured, opaque));
+        int key = (points ? 1 : 0) | (spots ? 2 : 0) | (Math.Clamp(fogMode, 0, 3) << 2) | (worldSpace ? 16 : 0) | (textured ? 0 : 32) | (opaque ? 64 : 0) | (faceColors ? 128 : 0);
+        return variants[key] ??= Compile(Header(points, spots, fogMode, worldSpace, textured, opaque, faceColors));
     }
 
     // Only on a variant's first use: its source is built then, not on every camera's choice of programs.
     private static LitProgram Compile(string header) => new(header + VertexCode, header + FragmentCode);
 
-    private static string Header(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque) =>
-        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (textured ? "" : "#define NO_TEXTURE\n") + (opaque ? "#define OPAQUE\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
+    private static string Header(bool points, bool spots, int fogMode, bool worldSpace, bool textured, bool opaque, bool faceColors) =>
+        "#version 330\n" + (worldSpace ? "#define WORLD_SPACE\n" : "") + (textured ? "" : "#define NO_TEXTURE\n") + (opaque ? "#define OPAQUE\n" : "") + (faceColors ? "#define FLAT_COLOR\n" : "") + (points ? "#define POINT_LIGHTS\n" : "") + (spots ? "#define PIXEL_SPOTS\n" : "")
         + "#define FOG_MODE " + Math.Clamp(fogMode, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
     public void SetCamera(Vector3 position)
@@ -423,7 +470,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface settings of the lit or the unlit program.</summary>
-    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false, bool textured = true, bool opaque = false)
+    public void SetSurface(bool isUnlit, Vector4 emissionColor, Vector4 uvScaleOffset, bool worldSpace = false, bool textured = true, bool opaque = false, bool faceColors = false)
     {
         if (isUnlit)
         {
@@ -432,7 +479,7 @@ internal sealed class LitShader : IDisposable
         }
         else
         {
-            LitProgram p = Chosen(textured, worldSpace, opaque);
+            LitProgram p = Chosen(textured, worldSpace, opaque, faceColors);
             Raylib.SetShaderValue(p.Shader, p.Emission, emissionColor, ShaderUniformDataType.Vec4);
             if (p.UvTransform >= 0)
             {

@@ -39,7 +39,7 @@ internal sealed class MovingBatches : IDisposable
     public int SurfaceBakes { get; private set; }
 
     public static bool Takes(MeshRenderer r, Platform.Material m) =>
-        r.Mesh!.VertexCount <= MaxMeshVertices && !m.Transparent && !m.Additive && !m.Unlit && m.Color.A >= 0.999f && m.GetFloat("_panning") == 0f;
+        r.Lods.Count == 0 && r.Mesh!.VertexCount <= MaxMeshVertices && !m.Transparent && !m.Additive && !m.Unlit && m.Color.A >= 0.999f && m.GetFloat("_panning") == 0f;
 
     /// <summary>Adds a renderer's mesh in its world place; false when the batch is full (draw it on its own).</summary>
     public bool Add(MeshRenderer r, Platform.Material m, in Matrix4x4 world)
@@ -87,9 +87,9 @@ internal sealed class MovingBatches : IDisposable
     }
 
     /// <summary>Draws what was added since the last call with the lit material (its world-space program), then empties the batches.</summary>
-    public unsafe (int Draws, int Vertices) Draw(ref Raylib_cs.Material material, LitShader lit)
+    public unsafe (int Draws, int Vertices, int Triangles) Draw(ref Raylib_cs.Material material, LitShader lit)
     {
-        int draws = 0, vertices = 0;
+        int draws = 0, vertices = 0, triangles = 0;
         for (int i = 0; i < batches.Count; i++)
         {
             Batch b = batches[i];
@@ -112,6 +112,7 @@ internal sealed class MovingBatches : IDisposable
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             draws++;
             vertices += b.UsedVertices;
+            triangles += b.UsedIndices / 3;
             if (b.DoubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -120,7 +121,7 @@ internal sealed class MovingBatches : IDisposable
             b.Reset();
         }
 
-        return (draws, vertices);
+        return (draws, vertices, triangles);
     }
 
     /// <summary>Once per frame: every <see cref="ForgetFrames"/> frames, forgets the surfaces of renderers not drawn since.</summary>

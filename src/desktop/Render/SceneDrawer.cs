@@ -18,8 +18,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly LitShader lit;
     private readonly StaticBatches? batches;
     private readonly MovingBatches moving;
-    private readonly List<(float Distance, StaticBatches.Group Group, Raylib_cs.Mesh Mesh)> merged = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    private readonly List<(float Distance, StaticBatches.Group Group, Raylib_cs.Mesh Mesh, bool FaceColors)> merged = new();
+    private readonly List<(float Distance, MeshRenderer Renderer, Platform.Mesh Mesh)> transparent = new();
     private readonly Light?[] nearPoints = new Light?[LitShader.MaxPointLights];
     private readonly float[] nearPointDist = new float[LitShader.MaxPointLights];
     private readonly Light?[] nearSpots = new Light?[LitShader.MaxSpotLights];
@@ -59,10 +59,14 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Vertices sent in the last frame's mesh draws (for the benchmark).</summary>
     public int Vertices { get; private set; }
 
+    /// <summary>Triangles sent in the last frame's mesh draws (for the benchmark).</summary>
+    public int Triangles { get; private set; }
+
     public void BeginFrame()
     {
         DrawCalls = 0;
         Vertices = 0;
+        Triangles = 0;
     }
 
     /// <summary>After the frame's cameras: lets the moving batches forget renderers long gone.</summary>
@@ -115,16 +119,17 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             Matrix4x4 world = r.Transform.LocalToWorld;
-            if (!InView(r.Mesh!, world, frustum, out Vector3 centre))
+            if (!InView(r.Mesh!, world, frustum, out Vector3 centre, out float radius))
             {
                 cache.Touch(r.Mesh!, r.Material!.Texture);
                 continue;
             }
 
             Platform.Material m = r.Material!;
+            Platform.Mesh mesh = r.Lods.Count == 0 ? r.Mesh! : r.MeshAt(MathF.Max(0f, Vector3.Distance(centre, eye) - radius))!;
             if (m.Transparent || m.Additive || m.Color.A < 0.999f)
             {
-                transparent.Add((Vector3.DistanceSquared(centre, eye), r));
+                transparent.Add((Vector3.DistanceSquared(centre, eye), r, mesh));
                 continue;
             }
 
@@ -133,11 +138,12 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, m, world, opaque: true);
+            DrawRenderer(mesh, m, world, opaque: true);
         }
 
         material.Shader = lit.WorldShader; // merged meshes come in world space
-        (int movingDraws, int movingVertices) = moving.Draw(ref material, lit);
+        (int movingDraws, int movingVertices, int movingTriangles) = moving.Draw(ref material, lit);
+        Triangles += movingTriangles;
         DrawCalls += movingDraws;
         Vertices += movingVertices;
         if (batches != null)
@@ -158,10 +164,10 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++)
             {
-                MeshRenderer r = transparent[i].Renderer;
+                (_, MeshRenderer r, Platform.Mesh mesh) = transparent[i];
                 Platform.Material m = r.Material!;
                 Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawRenderer(r, m, r.Transform.LocalToWorld, opaque: false);
+                DrawRenderer(mesh, m, r.Transform.LocalToWorld, opaque: false);
             }
 
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -197,11 +203,12 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            foreach ((Raylib_cs.Mesh mesh, Vector3 centre, float radius) in g.Meshes)
+            float distance = MathF.Max(0f, Vector3.Distance(g.Centre, eye) - g.Radius);
+            foreach ((Raylib_cs.Mesh mesh, Vector3 centre, float radius, bool faceColors) in g.MeshesAt(distance))
             {
                 if (frustum.Intersects(centre, radius))
                 {
-                    merged.Add((MathF.Max(0f, Vector3.Distance(centre, eye) - radius), g, mesh));
+                    merged.Add((MathF.Max(0f, Vector3.Distance(centre, eye) - radius), g, mesh, faceColors));
                 }
             }
         }
@@ -209,7 +216,7 @@ internal sealed class SceneDrawer : IDisposable
         merged.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (int i = 0; i < merged.Count; i++)
         {
-            (_, StaticBatches.Group g, Raylib_cs.Mesh mesh) = merged[i];
+            (_, StaticBatches.Group g, Raylib_cs.Mesh mesh, bool faceColors) = merged[i];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.TextureOf(g);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
             bool textured = g.Key.Texture != null;
@@ -219,8 +226,8 @@ internal sealed class SceneDrawer : IDisposable
             }
             else
             {
-                material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true);
-                lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true);
+                material.Shader = lit.ShaderFor(textured, worldSpace: true, opaque: true, faceColors);
+                lit.SetSurface(false, g.Key.Emission.ToVector4(), new Vector4(1f, 1f, 0f, 0f), worldSpace: true, textured, opaque: true, faceColors);
             }
 
             if (g.Key.DoubleSided)
@@ -231,6 +238,7 @@ internal sealed class SceneDrawer : IDisposable
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             DrawCalls++;
             Vertices += mesh.VertexCount;
+            Triangles += mesh.TriangleCount;
             if (g.Key.DoubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -420,19 +428,19 @@ internal sealed class SceneDrawer : IDisposable
         return Math.Min(count + 1, n);
     }
 
-    private static bool InView(Platform.Mesh mesh, Matrix4x4 world, Frustum frustum, out Vector3 centre)
+    private static bool InView(Platform.Mesh mesh, Matrix4x4 world, Frustum frustum, out Vector3 centre, out float radius)
     {
         centre = Vector3.Transform(mesh.BoundsCenter, world);
         float scale = MathF.Sqrt(MathF.Max(
             MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
-        float radius = mesh.BoundsSize.Length() * 0.5f * scale;
+        radius = mesh.BoundsSize.Length() * 0.5f * scale;
         return frustum.Intersects(centre, radius);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r, Platform.Material m, Matrix4x4 world, bool opaque)
+    private unsafe void DrawRenderer(Platform.Mesh mesh, Platform.Material m, Matrix4x4 world, bool opaque)
     {
-        Raylib_cs.Mesh gpu = cache.Get(r.Mesh!);
+        Raylib_cs.Mesh gpu = cache.Get(mesh);
         if (gpu.VertexCount == 0)
         {
             return;
@@ -463,6 +471,7 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.DrawMesh(gpu, target, GlSpace.ToRaylib(world));
         DrawCalls++;
         Vertices += gpu.VertexCount;
+        Triangles += gpu.TriangleCount;
         if (m.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();

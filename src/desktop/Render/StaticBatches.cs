@@ -11,7 +11,11 @@ namespace CreeperHunt.Desktop.Render;
 /// rasteriser every draw call costs the drawing thread its set-up. A renderer joins once its transform, mesh and
 /// material have not changed for <see cref="StillFrames"/> frames; when a member changes, goes or hides, its
 /// cell is drawn renderer by renderer again until it is rebuilt (one cell per frame). Material colour and texture
-/// placement are baked into the vertices; transparent, unlit and scrolling materials are never merged.
+/// placement are baked into the vertices; transparent, unlit and scrolling materials are never merged. With
+/// <see cref="FaceColors"/>, a merged mesh whose faces have one colour each shares its vertices by position and uv
+/// alone (<see cref="FlatFaces"/>), for the lit program that takes each face's colour from its last vertex.
+/// A cell whose members have coarser meshes (<see cref="MeshRenderer.Lods"/>) is merged once per level as well,
+/// and drawn at the level its distance from the camera asks for.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -37,6 +41,12 @@ internal sealed class StaticBatches : IDisposable
         this.engine = engine;
         this.cache = cache;
     }
+
+    /// <summary>
+    /// Whether merged meshes whose faces have one colour each are built for a program that takes the colour from
+    /// each triangle's last vertex (their vertices shared by position and uv alone); applies to cells built after.
+    /// </summary>
+    public bool FaceColors { get; set; }
 
     /// <summary>Cells with a merged mesh drawn this frame (for the benchmark).</summary>
     public int DrawableCount => drawable.Count;
@@ -147,9 +157,23 @@ internal sealed class StaticBatches : IDisposable
     private static bool Mergeable(MeshRenderer r)
     {
         Platform.Material m = r.Material!;
-        return !m.Transparent && !m.Additive && !m.Unlit && m.Color.A >= 0.999f && m.GetFloat("_panning") == 0f
-            && r.Mesh!.VertexCount <= ushort.MaxValue && r.Mesh.TriangleCount > 0;
+        if (m.Transparent || m.Additive || m.Unlit || m.Color.A < 0.999f || m.GetFloat("_panning") != 0f || !Fits(r.Mesh!))
+        {
+            return false;
+        }
+
+        foreach (MeshLod l in r.Lods)
+        {
+            if (!Fits(l.Mesh))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
+
+    private static bool Fits(Platform.Mesh mesh) => mesh.VertexCount <= ushort.MaxValue && mesh.TriangleCount > 0;
 
     private static GroupKey KeyOf(MeshRenderer r)
     {
@@ -199,7 +223,7 @@ internal sealed class StaticBatches : IDisposable
             return;
         }
 
-        g.Build();
+        g.Build(FaceColors);
     }
 
     private void Sweep()
@@ -236,13 +260,13 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>What a renderer draws; merged renderers are rebuilt when any of it changes.</summary>
     private readonly record struct State(
         Matrix4x4 World, Platform.Mesh? Mesh, int MeshVersion, Platform.Material? Material, PColor Color, Texture? Texture,
-        Vector2 Scale, Vector2 Offset, PColor Emission, int Flags, int Layer)
+        Vector2 Scale, Vector2 Offset, PColor Emission, int Flags, int Layer, IReadOnlyList<MeshLod> Lods)
     {
         public State(MeshRenderer r)
             : this(r.Transform.LocalToWorld, r.Mesh, r.Mesh!.Version, r.Material, r.Material!.Color, r.Material.Texture,
                 r.Material.TextureScale, r.Material.TextureOffset, r.Material.Emission,
                 (r.Material.Transparent ? 1 : 0) | (r.Material.Additive ? 2 : 0) | (r.Material.Unlit ? 4 : 0) | (r.Material.DoubleSided ? 8 : 0),
-                r.SceneObject.Layer)
+                r.SceneObject.Layer, r.Lods)
         {
         }
     }
@@ -256,6 +280,9 @@ internal sealed class StaticBatches : IDisposable
         public Group? Group;
     }
 
+    /// <summary>One merged mesh, a sphere around it, and whether it takes each face's colour from its last vertex.</summary>
+    internal readonly record struct MergedMesh(Raylib_cs.Mesh Mesh, Vector3 Centre, float Radius, bool FaceColors);
+
     internal readonly record struct GroupKey(int CellX, int CellZ, int Layer, Texture? Texture, bool DoubleSided, PColor Emission);
 
     /// <summary>One cell's merged meshes for one material (several when over 65535 vertices).</summary>
@@ -265,13 +292,73 @@ internal sealed class StaticBatches : IDisposable
 
         public HashSet<MeshRenderer> Members { get; } = new();
 
-        public List<(Raylib_cs.Mesh Mesh, Vector3 Centre, float Radius)> Meshes { get; } = new();
+        /// <summary>The merged meshes; <c>FaceColors</c> when one takes each face's colour from its last vertex.</summary>
+        public List<MergedMesh> Meshes { get; } = new();
+
+        /// <summary>The cell merged from its members' coarser meshes, each level from its distance on, nearest first.</summary>
+        public List<(float Distance, List<MergedMesh> Meshes)> Coarser { get; } = new();
+
+        /// <summary>Centre and radius of a sphere around the whole cell at full detail.</summary>
+        public Vector3 Centre { get; private set; }
+
+        public float Radius { get; private set; }
+
+        /// <summary>The merged meshes to draw with the camera <paramref name="distance"/> metres from the cell's sphere.</summary>
+        public List<MergedMesh> MeshesAt(float distance)
+        {
+            List<MergedMesh> at = Meshes;
+            for (int i = 0; i < Coarser.Count && distance >= Coarser[i].Distance; i++)
+            {
+                at = Coarser[i].Meshes;
+            }
+
+            return at;
+        }
 
         public bool Dirty { get; set; } = true;
 
         public int Seen { get; set; }
 
-        public void Build()
+        public void Build(bool faceColors = false)
+        {
+            Build(static r => r.Mesh!, Meshes, faceColors);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach ((Raylib_cs.Mesh _, Vector3 c, float radius, bool _) in Meshes)
+            {
+                min = Vector3.Min(min, c - new Vector3(radius));
+                max = Vector3.Max(max, c + new Vector3(radius));
+            }
+
+            Centre = (min + max) * 0.5f;
+            Radius = Meshes.Count == 0 ? 0f : Vector3.Distance(min, max) * 0.5f;
+
+            // a level of detail for each level a member has; a member with fewer keeps its coarsest, and a level
+            // starts where its farthest-reaching member's does
+            int levels = 0;
+            foreach (MeshRenderer r in Members)
+            {
+                levels = Math.Max(levels, r.Lods.Count);
+            }
+
+            float from = 0f;
+            for (int k = 0; k < levels; k++)
+            {
+                foreach (MeshRenderer r in Members)
+                {
+                    if (r.Lods.Count > k)
+                    {
+                        from = MathF.Max(from, r.Lods[k].Distance);
+                    }
+                }
+
+                var level = new List<MergedMesh>();
+                int at = k;
+                Build(r => r.Lods.Count == 0 ? r.Mesh! : r.Lods[Math.Min(at, r.Lods.Count - 1)].Mesh, level, faceColors);
+                Coarser.Add((from, level));
+            }
+        }
+
+        private void Build(Func<MeshRenderer, Platform.Mesh> meshOf, List<MergedMesh> into, bool faceColors)
         {
             var positions = new List<Vector3>();
             var normals = new List<Vector3>();
@@ -280,10 +367,10 @@ internal sealed class StaticBatches : IDisposable
             var indices = new List<int>();
             foreach (MeshRenderer r in Members)
             {
-                Platform.Mesh m = r.Mesh!;
+                Platform.Mesh m = meshOf(r);
                 if (positions.Count + m.VertexCount > ushort.MaxValue)
                 {
-                    Flush(positions, normals, uvs, colors, indices);
+                    Flush(positions, normals, uvs, colors, indices, faceColors, into);
                 }
 
                 Matrix4x4 world = r.Transform.LocalToWorld;
@@ -305,14 +392,21 @@ internal sealed class StaticBatches : IDisposable
                 }
             }
 
-            Flush(positions, normals, uvs, colors, indices);
+            Flush(positions, normals, uvs, colors, indices, faceColors, into);
         }
 
-        private void Flush(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<PColor> colors, List<int> indices)
+        private static void Flush(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<PColor> colors, List<int> indices, bool faceColors,
+            List<MergedMesh> into)
         {
             if (indices.Count == 0)
             {
                 return;
+            }
+
+            faceColors = faceColors && FlatFaces.HasFaceColours(colors, indices);
+            if (faceColors)
+            {
+                FlatFaces.Share(positions, normals, uvs, colors, indices);
             }
 
             var mesh = new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
@@ -352,7 +446,7 @@ internal sealed class StaticBatches : IDisposable
             }
 
             Raylib.UploadMesh(ref mesh, false);
-            Meshes.Add((mesh, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f));
+            into.Add(new MergedMesh(mesh, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f, faceColors));
             positions.Clear();
             normals.Clear();
             uvs.Clear();
@@ -362,12 +456,21 @@ internal sealed class StaticBatches : IDisposable
 
         public void Free()
         {
-            foreach ((Raylib_cs.Mesh mesh, _, _) in Meshes)
+            foreach ((Raylib_cs.Mesh mesh, _, _, _) in Meshes)
             {
                 Raylib.UnloadMesh(mesh);
             }
 
+            foreach ((_, List<MergedMesh> level) in Coarser)
+            {
+                foreach ((Raylib_cs.Mesh mesh, _, _, _) in level)
+                {
+                    Raylib.UnloadMesh(mesh);
+                }
+            }
+
             Meshes.Clear();
+            Coarser.Clear();
         }
     }
 }

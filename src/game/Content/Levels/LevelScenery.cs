@@ -12,6 +12,15 @@ namespace CreeperHunt.Game.Content.Levels;
 /// </summary>
 public static class LevelScenery
 {
+    /// <summary>Cells a side of each piece of ground (its own mesh, culled and merged by the renderer).</summary>
+    public const int GroundPiece = 16;
+
+    /// <summary>
+    /// From this far (metres from the camera to a piece) the ground may be drawn in quads of twice the size: the
+    /// fog and the distance hide the difference, and a software rasteriser pays for every triangle.
+    /// </summary>
+    public const float CoarseGroundDistance = 50f;
+
     /// <summary>Builds in steps, yielding the share of the work done (a background load spreads it over frames).</summary>
     public static IEnumerable<float> Build(Scene scene, LevelPlan plan, LevelTerrain terrain)
     {
@@ -45,9 +54,13 @@ public static class LevelScenery
         ground.AddComponent<Terrain>().Data = terrain.CreateData();
         ground.AddComponent<TerrainCollider>();
         var groundMaterial = new Material(Color.White, null, "terrain");
-        foreach ((int i, int j, Mesh mesh) in terrain.BuildChunks(16))
+        foreach ((int i, int j, Mesh mesh) in terrain.BuildChunks(GroundPiece))
         {
-            AddRenderer(scene.CreateObject($"Ground {i}{j}", ground.Transform), mesh, groundMaterial);
+            MeshRenderer r = AddRenderer(scene.CreateObject($"Ground {i}{j}", ground.Transform), mesh, groundMaterial);
+            if (terrain.BuildCoarseChunk(i, j, GroundPiece, 2) is { } coarse)
+            {
+                r.SetLods(new MeshLod(CoarseGroundDistance, coarse)); // 5 m quads inside, every sample on the edges
+            }
         }
 
         AddBounds(scene);
@@ -194,10 +207,11 @@ public static class LevelScenery
         }
     }
 
-    private static void AddRenderer(SceneObject obj, Mesh mesh, Material material)
+    private static MeshRenderer AddRenderer(SceneObject obj, Mesh mesh, Material material)
     {
         MeshRenderer r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        return r;
     }
 }

@@ -148,6 +148,78 @@ public sealed class LevelTerrain
         }
     }
 
+    /// <summary>
+    /// A coarser copy of piece (<paramref name="i"/>, <paramref name="j"/>) of <see cref="BuildChunks"/>, for
+    /// drawing from afar: quads of <paramref name="step"/> × <paramref name="step"/> cells inside, while its edges
+    /// keep every sample, so that it meets any neighbour, fine or coarse, without a crack. Null when the piece
+    /// does not divide into such quads.
+    /// </summary>
+    public Mesh? BuildCoarseChunk(int i, int j, int cells, int step)
+    {
+        int x0 = i * cells, z0 = j * cells;
+        int x1 = Math.Min(Samples - 1, x0 + cells), z1 = Math.Min(Samples - 1, z0 + cells);
+        if (step < 2 || step % 2 != 0 || (x1 - x0) % step != 0 || (z1 - z0) % step != 0 || x1 <= x0 || z1 <= z0)
+        {
+            return null;
+        }
+
+        LevelTheme t = plan.Theme;
+        var b = new MeshBuilder();
+        var ring = new List<(int X, int Z)>();
+        for (int ix = x0; ix < x1; ix += step)
+        {
+            for (int iz = z0; iz < z1; iz += step)
+            {
+                float path = (pathMask[ix, iz] + pathMask[ix + step, iz] + pathMask[ix, iz + step] + pathMask[ix + step, iz + step]) / 4f;
+                bool south = iz == z0, east = ix + step == x1, north = iz + step == z1, west = ix == x0;
+                if (!(south || east || north || west))
+                {
+                    Vector3 p00 = Point(ix, iz), p10 = Point(ix + step, iz), p01 = Point(ix, iz + step), p11 = Point(ix + step, iz + step);
+                    AddFace(b, p00, p01, p11, path, t);
+                    AddFace(b, p00, p11, p10, path, t);
+                    continue;
+                }
+
+                // a quad on the piece's edge: its outline with every sample along the edge, in a fan
+                ring.Clear();
+                Walk(ring, ix, iz, 1, 0, south ? 1 : step, step);
+                Walk(ring, ix + step, iz, 0, 1, east ? 1 : step, step);
+                Walk(ring, ix + step, iz + step, -1, 0, north ? 1 : step, step);
+                Walk(ring, ix, iz + step, 0, -1, west ? 1 : step, step);
+                int free = !south && !west ? 0 : !south && !east ? ring.IndexOf((ix + step, iz)) : !north && !east ? ring.IndexOf((ix + step, iz + step)) : !north && !west ? ring.IndexOf((ix, iz + step)) : -1;
+                if (free < 0)
+                {
+                    // every corner lies on a divided edge: fan from the middle sample
+                    Vector3 mid = Point(ix + (step / 2), iz + (step / 2));
+                    for (int k = 0; k < ring.Count; k++)
+                    {
+                        AddFace(b, mid, Point(ring[k].X, ring[k].Z), Point(ring[(k + 1) % ring.Count].X, ring[(k + 1) % ring.Count].Z), path, t);
+                    }
+
+                    continue;
+                }
+
+                Vector3 c = Point(ring[free].X, ring[free].Z);
+                for (int k = 1; k + 1 < ring.Count; k++)
+                {
+                    (int X, int Z) u = ring[(free + k) % ring.Count], v = ring[(free + k + 1) % ring.Count];
+                    AddFace(b, c, Point(u.X, u.Z), Point(v.X, v.Z), path, t);
+                }
+            }
+        }
+
+        return Meshes.FlatShared(b.ToMesh("terrain"));
+    }
+
+    // The samples from (x, z) along (dx, dz) up to the next corner, that corner left out, every stride samples.
+    private static void Walk(List<(int X, int Z)> ring, int x, int z, int dx, int dz, int stride, int step)
+    {
+        for (int k = 0; k < step; k += stride)
+        {
+            ring.Add((x + (dx * k), z + (dz * k)));
+        }
+    }
+
     private Mesh BuildMesh(int x0, int z0, int cells)
     {
         LevelTheme t = plan.Theme;
