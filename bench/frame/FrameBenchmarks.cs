@@ -36,6 +36,8 @@ public class FrameBenchmarks
     private Raylib_cs.Material litBatchedMaterial;
     private Matrix4x4 view, projection;
     private bool timingBare;
+    private bool stepped;
+    private Action? step;
     private long bareStarted;
     private double bareDrawMs, barePresentMs;
 
@@ -308,6 +310,9 @@ public class FrameBenchmarks
 
     public int EngineTriangles => renderer.Scene.Triangles;
 
+    /// <summary>Whether the engine's frame runs the next step while the rasteriser fills the picture.</summary>
+    public bool OverlapsStep => renderer.OverlapsStep;
+
     public int MergedCells => renderer.Batches.DrawableCount;
 
     [GlobalCleanup]
@@ -531,12 +536,24 @@ public class FrameBenchmarks
         return (step / frames, draw / frames, present / frames);
     }
 
+    // The window's order (see FrameRenderer.EndFrame): the frame drawn, then the next frame's step, on a software
+    // rasteriser while it fills the picture, else after the picture is shown; the first frame steps before it draws.
     private void Frame()
+    {
+        if (!stepped)
+        {
+            Step();
+            stepped = true;
+        }
+
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        renderer.EndFrame(step ??= Step);
+    }
+
+    private void Step()
     {
         KeepBareMeshes();
         engine.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw();
-        Raylib.EndDrawing();
     }
 }

@@ -112,7 +112,7 @@ if (args.Length > 0 && args[0] == "--interleaved")
     }
 
     (double step, double draw, double present) = bench.Breakdown(200);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame parts, mean of 200 frames: host step {step:0.00} ms, drawing calls {draw:0.00} ms, present {present:0.00} ms"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"EngineFrame parts, mean of 200 frames one after the other: host step {step:0.00} ms, drawing calls {draw:0.00} ms, present {present:0.00} ms{(bench.OverlapsStep ? " (in the engine's frame the step runs while the rasteriser fills the picture)" : "")}"));
     bench.Cleanup();
     double bare = Median(sides[0].Ms);
     foreach ((string name, _, List<double> ms) in sides)

@@ -80,7 +80,10 @@ internal static class WindowRunner
             float dt = 1f / 60f;
             bool lastDrawn = false;
             int raylibShots = 0;
-            while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
+
+            // the frame's input and step: before its drawing, or (see FrameRenderer.EndFrame) while the software
+            // rasteriser fills the picture before it
+            void Update()
             {
                 HandleWindowKeys(windowOptions);
                 if (replay == null)
@@ -96,6 +99,16 @@ internal static class WindowRunner
                 engine.Step(dt);
                 cursor.Apply();
                 sound.Update();
+            }
+
+            Action update = Update;
+            bool stepped = false;
+            while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
+            {
+                if (!stepped)
+                {
+                    Update();
+                }
 
                 Raylib.BeginDrawing();
                 renderer.Draw(dt);
@@ -108,7 +121,13 @@ internal static class WindowRunner
                 frames++;
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);
-                EndDrawing(ref raylibShots);
+                Action? next = renderer.OverlapsStep && (options.Frames == null || frames < options.Frames) ? update : null;
+                renderer.EndFrame(next);
+                stepped = next != null;
+                if (!stepped)
+                {
+                    ForgetRaylibShot(ref raylibShots); // Raylib's EndDrawing ran, and may have saved its own F12 copy
+                }
                 if (frames == 1)
                 {
                     firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -194,12 +213,11 @@ internal static class WindowRunner
     }
 
     /// <summary>
-    /// Presents the frame. Raylib itself saves "screenshotNNN.png" into the working folder when the input it reads at
-    /// the end of a frame has F12 pressed; that copy is removed, as the game keeps its own in the pictures folder.
+    /// Raylib's <c>EndDrawing</c> saves "screenshotNNN.png" into the working folder when the input it reads at the
+    /// end of a frame has F12 pressed; that copy is removed, as the game keeps its own in the pictures folder.
     /// </summary>
-    private static void EndDrawing(ref int raylibShots)
+    private static void ForgetRaylibShot(ref int raylibShots)
     {
-        Raylib.EndDrawing();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             string copy = Path.Combine(Directory.GetCurrentDirectory(), string.Create(CultureInfo.InvariantCulture, $"screenshot{raylibShots:D3}.png"));

@@ -42,17 +42,25 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         string gl = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftwareRenderer(gl);
+        OverlapsStep = software && GlInfo.CanFlush;
         if (fixedScale is { } f)
         {
             fixedPictureScale = f;
             engine.Log.Info($"OpenGL {gl}: the 3D picture is drawn at a fixed {f:0.##} of the window's resolution.");
         }
-        else if (GlInfo.IsSoftwareRenderer(gl))
+        else if (software)
         {
             Scale = new RenderScale();
             engine.Log.Info($"Software OpenGL ({gl}): the 3D picture lowers its resolution when frames fall below 60 a second.");
         }
     }
+
+    /// <summary>
+    /// True on a software rasteriser: <see cref="EndFrame"/> then runs the next frame's step while the rasteriser's
+    /// threads draw this frame, instead of after the picture is shown.
+    /// </summary>
+    public bool OverlapsStep { get; set; }
 
     /// <summary>Dynamic resolution of the 3D picture, on software rasterisers only (null elsewhere).</summary>
     public RenderScale? Scale { get; }
@@ -137,6 +145,30 @@ internal sealed class FrameRenderer : IDisposable
         Scene.EndFrame();
         Cache.EndFrame();
         lastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    /// <summary>
+    /// Shows the frame drawn since <c>BeginDrawing</c> and runs <paramref name="next"/> (the next frame's input and
+    /// step; null after the last frame). With <see cref="OverlapsStep"/>, the drawing goes to the driver first, the
+    /// devices are read and <paramref name="next"/> runs while the rasteriser's threads fill the picture, and the
+    /// picture is shown after: the step no longer adds to the frame, and input is read as late as before the step.
+    /// Otherwise the picture is shown and the devices read (Raylib's <c>EndDrawing</c>), then <paramref name="next"/> runs.
+    /// A GPU presents on its own time (and waits for the display's refresh), so there the order stays plain.
+    /// </summary>
+    public void EndFrame(Action? next)
+    {
+        if (next != null && OverlapsStep)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Flush();
+            Raylib.PollInputEvents();
+            next();
+            Raylib.SwapScreenBuffer();
+            return;
+        }
+
+        Raylib.EndDrawing();
+        next?.Invoke();
     }
 
     private void DrawCameras(Vector2 size)

@@ -10,6 +10,23 @@ internal static unsafe class GlInfo
 
     private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Export("glClear");
 
+    private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Export("glFlush");
+
+    /// <summary>Whether <see cref="Flush"/> can reach the GL library.</summary>
+    public static bool CanFlush => FlushFn != null;
+
+    /// <summary>Hands the commands so far to the driver (a software rasteriser starts on them); false when the GL library cannot be asked.</summary>
+    public static bool Flush()
+    {
+        if (FlushFn == null)
+        {
+            return false;
+        }
+
+        FlushFn();
+        return true;
+    }
+
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     private delegate IntPtr GetString(uint name);
 

@@ -332,29 +332,22 @@ internal sealed class StaticBatches : IDisposable
             Centre = (min + max) * 0.5f;
             Radius = Meshes.Count == 0 ? 0f : Vector3.Distance(min, max) * 0.5f;
 
-            // a level of detail for each level a member has; a member with fewer keeps its coarsest, and a level
-            // starts where its farthest-reaching member's does
-            int levels = 0;
+            // a level from each distance at which a member changes its mesh on: there every member draws the mesh it
+            // asks for at that distance, as it would on its own
+            var from = new SortedSet<float>();
             foreach (MeshRenderer r in Members)
             {
-                levels = Math.Max(levels, r.Lods.Count);
+                foreach (MeshLod l in r.Lods)
+                {
+                    from.Add(l.Distance);
+                }
             }
 
-            float from = 0f;
-            for (int k = 0; k < levels; k++)
+            foreach (float d in from)
             {
-                foreach (MeshRenderer r in Members)
-                {
-                    if (r.Lods.Count > k)
-                    {
-                        from = MathF.Max(from, r.Lods[k].Distance);
-                    }
-                }
-
                 var level = new List<MergedMesh>();
-                int at = k;
-                Build(r => r.Lods.Count == 0 ? r.Mesh! : r.Lods[Math.Min(at, r.Lods.Count - 1)].Mesh, level, faceColors);
-                Coarser.Add((from, level));
+                Build(r => r.MeshAt(d)!, level, faceColors);
+                Coarser.Add((d, level));
             }
         }
 
@@ -386,9 +379,18 @@ internal sealed class StaticBatches : IDisposable
                     colors.Add(m.Colors[i] * mat.Color);
                 }
 
-                foreach (int ix in m.Indices)
+                int[] ix = m.Indices;
+                for (int t = 0; t + 2 < ix.Length; t += 3)
                 {
-                    indices.Add(start + ix);
+                    int a = start + ix[t], b = start + ix[t + 1], c = start + ix[t + 2];
+                    if (Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]) == Vector3.Zero)
+                    {
+                        continue; // no area (a pole of a sphere's grid): nothing to draw, but a triangle to set up
+                    }
+
+                    indices.Add(a);
+                    indices.Add(b);
+                    indices.Add(c);
                 }
             }
 

@@ -71,9 +71,10 @@ public sealed class LevelDressing
             blocked.Add((p, size + 0.5f));
             var shape = new Vector3(size * random.Range(0.9f, 1.5f), size * random.Range(0.6f, 1.0f), size * random.Range(0.9f, 1.4f));
             Mesh rock = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White);
+            Mesh far = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White, 5, 4);
             Color tint = Color.Lerp(theme.RockColor, theme.Cliff, random.Value * 0.5f);
             Vector3 at = terrain.Ground(p) - new Vector3(0, size * 0.25f, 0);
-            Rocks.Add(new RockSpot(p, rock, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at), tint));
+            Rocks.Add(new RockSpot(p, rock, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at), tint, far));
         }
     }
 
@@ -120,6 +121,20 @@ public sealed class LevelDressing
         foreach (KeyValuePair<(int, int), List<MeshPart>> kv in parts.OrderBy(k => k.Key))
         {
             yield return (kv.Key.Item1, kv.Key.Item2, Meshes.Faceted(Meshes.Merge(kv.Value, "trees")));
+        }
+    }
+
+    /// <summary>
+    /// The boulders merged into one mesh per chunk of the map in world space, keyed by chunk (i, j), with a coarser
+    /// copy of the same boulders for drawing from afar.
+    /// </summary>
+    public IEnumerable<(int I, int J, Mesh Mesh, Mesh Far)> RockChunks()
+    {
+        foreach (IGrouping<(int, int), RockSpot> chunk in Rocks.GroupBy(r => ChunkOf(r.Ground)).OrderBy(g => g.Key))
+        {
+            yield return (chunk.Key.Item1, chunk.Key.Item2,
+                Meshes.Merge(chunk.Select(r => new MeshPart(r.Mesh, r.Pose, r.Tint)), "rocks"),
+                Meshes.Merge(chunk.Select(r => new MeshPart(r.Far, r.Pose, r.Tint)), "rocks"));
         }
     }
 

@@ -21,6 +21,9 @@ public static class LevelScenery
     /// </summary>
     public const float CoarseGroundDistance = 50f;
 
+    /// <summary>From this far the boulders may be drawn with fewer facets (the same lumps, coarser).</summary>
+    public const float FarRockDistance = 50f;
+
     /// <summary>Builds in steps, yielding the share of the work done (a background load spreads it over frames).</summary>
     public static IEnumerable<float> Build(Scene scene, LevelPlan plan, LevelTerrain terrain)
     {
@@ -106,7 +109,11 @@ public static class LevelScenery
 
         // Boulders, each with a convex collider of its own shape.
         SceneObject rocks = scene.CreateObject("Rocks");
-        AddRenderer(rocks, dressing.RockMesh(), new Material(Color.White, null, "rock"));
+        var stone = new Material(Color.White, null, "rock");
+        foreach ((int i, int j, Mesh mesh, Mesh far) in dressing.RockChunks())
+        {
+            AddRenderer(scene.CreateObject($"Rocks {i}{j}", rocks.Transform), mesh, stone).SetLods(new MeshLod(FarRockDistance, far));
+        }
         foreach (RockSpot rock in dressing.Rocks)
         {
             if (MathF.Max(MathF.Abs(rock.Ground.X), MathF.Abs(rock.Ground.Y)) < LevelTerrain.PlayHalfSize + 3f)

@@ -60,10 +60,13 @@ public static class SceneryMeshes
         yield return Part(Crown.Value, new Vector3(0.7f, 4.7f, 0.3f), new Vector3(1.5f, 1.3f, 1.5f), 40f, scale, foliageDark);
     }
 
-    /// <summary>A lumpy boulder of about 1 m radius (before <paramref name="size"/>), seated slightly into the ground.</summary>
-    public static Mesh Rock(int seed, Vector3 size, Color color)
+    /// <summary>
+    /// A lumpy boulder of about 1 m radius (before <paramref name="size"/>), seated slightly into the ground; fewer
+    /// <paramref name="segments"/> and <paramref name="rings"/> give a coarser copy of the same lumps.
+    /// </summary>
+    public static Mesh Rock(int seed, Vector3 size, Color color, int segments = 7, int rings = 5)
     {
-        Mesh sphere = Meshes.Sphere(1f, 7, 5, color);
+        Mesh sphere = Meshes.Sphere(1f, segments, rings, color);
         Vector3[] pos = sphere.Positions.ToArray();
         for (int i = 0; i < pos.Length; i++)
         {
