@@ -33,10 +33,13 @@ internal static class FlatFaces
     /// <summary>
     /// The same triangles (same corners in the same winding, each turned so that a vertex carrying the face's
     /// normal and colour, those of its last corner on input, comes last) over as few vertices as this greedy pass
-    /// finds. The lists are replaced by the shared ones.
+    /// finds. The lists are replaced by the shared ones, unless those would take more than
+    /// <paramref name="maxVertices"/> vertices (the pass may add a few to a list already shared by colour): then
+    /// they are left as they were and the result is false.
     /// </summary>
-    public static void Share(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<PColor> colors, List<int> indices)
+    public static bool Share(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<PColor> colors, List<int> indices, int maxVertices)
     {
+        var outIndices = new List<int>(indices.Count);
         var outPositions = new List<Vector3>(indices.Count / 2);
         var outNormals = new List<Vector3>(indices.Count / 2);
         var outUvs = new List<Vector2>(indices.Count / 2);
@@ -115,15 +118,22 @@ internal static class FlatFaces
             corner[pick] = pickVertex;
 
             // turn the triangle (its winding stays) so that the picked corner comes last
-            indices[t] = corner[(pick + 1) % 3];
-            indices[t + 1] = corner[(pick + 2) % 3];
-            indices[t + 2] = corner[pick];
+            outIndices.Add(corner[(pick + 1) % 3]);
+            outIndices.Add(corner[(pick + 2) % 3]);
+            outIndices.Add(corner[pick]);
+        }
+
+        if (outPositions.Count > maxVertices)
+        {
+            return false;
         }
 
         Replace(positions, outPositions);
         Replace(normals, outNormals);
         Replace(uvs, outUvs);
         Replace(colors, outColors);
+        Replace(indices, outIndices);
+        return true;
     }
 
     private static void Replace<T>(List<T> list, List<T> with)

@@ -405,11 +405,8 @@ internal sealed class StaticBatches : IDisposable
                 return;
             }
 
-            faceColors = faceColors && FlatFaces.HasFaceColours(colors, indices);
-            if (faceColors)
-            {
-                FlatFaces.Share(positions, normals, uvs, colors, indices);
-            }
+            // shared only while the result still fits 16-bit indices; otherwise drawn with interpolated colours
+            faceColors = faceColors && FlatFaces.HasFaceColours(colors, indices) && FlatFaces.Share(positions, normals, uvs, colors, indices, ushort.MaxValue);
 
             var mesh = new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
             mesh.AllocVertices();

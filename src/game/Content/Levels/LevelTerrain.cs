@@ -152,13 +152,13 @@ public sealed class LevelTerrain
     /// A coarser copy of piece (<paramref name="i"/>, <paramref name="j"/>) of <see cref="BuildChunks"/>, for
     /// drawing from afar: quads of <paramref name="step"/> × <paramref name="step"/> cells inside, while its edges
     /// keep every sample, so that it meets any neighbour, fine or coarse, without a crack. Null when the piece
-    /// does not divide into such quads.
+    /// does not divide into such quads or lies off the terrain.
     /// </summary>
     public Mesh? BuildCoarseChunk(int i, int j, int cells, int step)
     {
         int x0 = i * cells, z0 = j * cells;
         int x1 = Math.Min(Samples - 1, x0 + cells), z1 = Math.Min(Samples - 1, z0 + cells);
-        if (step < 2 || step % 2 != 0 || (x1 - x0) % step != 0 || (z1 - z0) % step != 0 || x1 <= x0 || z1 <= z0)
+        if (step < 2 || step % 2 != 0 || x0 < 0 || z0 < 0 || x1 <= x0 || z1 <= z0 || (x1 - x0) % step != 0 || (z1 - z0) % step != 0)
         {
             return null;
         }
