@@ -121,7 +121,8 @@ internal static class WindowRunner
                 frames++;
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);
-                Action? next = renderer.OverlapsStep && (options.Frames == null || frames < options.Frames) ? update : null;
+                // the first picture goes up at once (the second step, which the JIT still compiles, would hold it)
+                Action? next = renderer.OverlapsStep && frames > 1 && (options.Frames == null || frames < options.Frames) ? update : null;
                 renderer.EndFrame(next);
                 stepped = next != null;
                 if (!stepped)
