@@ -162,9 +162,10 @@ internal sealed class StaticBatches : IDisposable
             return false;
         }
 
-        foreach (MeshLod l in r.Lods)
+        IReadOnlyList<MeshLod> lods = r.Lods;
+        for (int i = 0; i < lods.Count; i++) // (a foreach over the interface would allocate its enumerator every frame)
         {
-            if (!Fits(l.Mesh))
+            if (!Fits(lods[i].Mesh))
             {
                 return false;
             }
