@@ -347,6 +347,23 @@ public class FrameBenchmarks
         renderer.Scene.DrawsSky = true;
     }
 
+    /// <summary>The front end's frame with every mesh at full detail: what the levels of detail save.</summary>
+    public void EngineFullDetail()
+    {
+        renderer.Scene.UsesLods = false;
+        Frame();
+        renderer.Scene.UsesLods = true;
+    }
+
+    /// <summary>The front end's frame with the next step after the picture is shown: what running it during the rasteriser's work saves.</summary>
+    public void EngineStepAfterPicture()
+    {
+        bool overlaps = renderer.OverlapsStep;
+        renderer.OverlapsStep = false;
+        Frame();
+        renderer.OverlapsStep = overlaps;
+    }
+
     /// <summary>The front end's frame with the merged cells under Raylib's default program: what their lighting costs.</summary>
     public void EngineMergedUnlit()
     {

@@ -65,6 +65,8 @@ if (args.Length > 0 && args[0] == "--toggles")
         ("without sky gradient", bench.EngineNoSky, new List<double>()),
         ("merged cells unlit", bench.EngineMergedUnlit, new List<double>()),
         ("drawing only, no host step", bench.DrawOnly, new List<double>()),
+        ("every mesh in full detail", bench.EngineFullDetail, new List<double>()),
+        ("step after the picture", bench.EngineStepAfterPicture, new List<double>()),
     };
     RunAlternating(sides, rounds, Block);
 

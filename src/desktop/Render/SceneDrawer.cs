@@ -50,6 +50,9 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Whether a sky-gradient camera draws its gradient over the clear (the benchmark weighs it).</summary>
     public bool DrawsSky { get; set; } = true;
 
+    /// <summary>Whether renderers and merged cells draw their coarser levels of detail from afar (the benchmark weighs them).</summary>
+    public bool UsesLods { get; set; } = true;
+
     /// <summary>
     /// For the benchmark only: merged cells drawn with Raylib's default program (texture times vertex colour, no
     /// light or fog) instead of the lit one, to weigh what their lighting costs. The picture is wrong meanwhile.
@@ -126,7 +129,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             Platform.Material m = r.Material!;
-            Platform.Mesh mesh = r.Lods.Count == 0 ? r.Mesh! : r.MeshAt(MathF.Max(0f, Vector3.Distance(centre, eye) - radius))!;
+            Platform.Mesh mesh = r.Lods.Count == 0 || !UsesLods ? r.Mesh! : r.MeshAt(MathF.Max(0f, Vector3.Distance(centre, eye) - radius))!;
             if (m.Transparent || m.Additive || m.Color.A < 0.999f)
             {
                 transparent.Add((Vector3.DistanceSquared(centre, eye), r, mesh));
@@ -203,7 +206,7 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            float distance = MathF.Max(0f, Vector3.Distance(g.Centre, eye) - g.Radius);
+            float distance = UsesLods ? MathF.Max(0f, Vector3.Distance(g.Centre, eye) - g.Radius) : 0f;
             foreach ((Raylib_cs.Mesh mesh, Vector3 centre, float radius, bool faceColors) in g.MeshesAt(distance))
             {
                 if (frustum.Intersects(centre, radius))
