@@ -29,16 +29,21 @@ public sealed class LevelDressing
         var random = new Rng(plan.Seed);
         foreach (Vector2[] c in plan.CreeperCircuits)
         {
-            blocked.AddRange(c.Select(p => (p, 2.5f)));
+            Block(c, 2.5f);
         }
 
-        foreach (Vector2 p in plan.HealthSpots.Concat(plan.WeaponSpots).Concat(plan.ClipSpots).Concat(plan.GrenadeSpots).Concat(plan.CrateSpots).Concat(plan.BarrelSpots))
-        {
-            blocked.Add((p, 2.5f));
-        }
-
+        Block(plan.HealthSpots, 2.5f);
+        Block(plan.WeaponSpots, 2.5f);
+        Block(plan.ClipSpots, 2.5f);
+        Block(plan.GrenadeSpots, 2.5f);
+        Block(plan.CrateSpots, 2.5f);
+        Block(plan.BarrelSpots, 2.5f);
         blocked.Add((plan.Spawn, 12f));
-        blocked.AddRange(plan.Vehicles.Select(v => (v.At, 8f)));
+        foreach (VehicleSpot v in plan.Vehicles)
+        {
+            blocked.Add((v.At, 8f));
+        }
+
         foreach (LookoutSpot l in plan.Lookouts)
         {
             blocked.Add((l.DeckCenter(LevelObjectTemplates.LookoutSize), 4f));
@@ -91,7 +96,10 @@ public sealed class LevelDressing
         IEnumerable<MeshPart> model = tree.Pine
             ? SceneryMeshes.Pine(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk)
             : SceneryMeshes.Broadleaf(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk);
-        MeshPart low = model.ElementAt(1); // both models yield the trunk first, then the lowest foliage
+        using IEnumerator<MeshPart> parts = model.GetEnumerator();
+        parts.MoveNext();
+        parts.MoveNext(); // both models yield the trunk first, then the lowest foliage
+        MeshPart low = parts.Current;
         return low with { Transform = low.Transform * place };
     }
 
@@ -99,28 +107,31 @@ public sealed class LevelDressing
     public IEnumerable<(int I, int J, Mesh Mesh)> TreeChunks()
     {
         LevelTheme t = plan.Theme;
-        var parts = new Dictionary<(int, int), List<MeshPart>>();
+        var parts = new List<MeshPart>?[Chunks, Chunks];
         foreach (TreeSpot tree in Trees)
         {
             Matrix4x4 place = Matrix4x4.CreateRotationY(tree.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(tree.Foot);
             IEnumerable<MeshPart> model = tree.Pine
                 ? SceneryMeshes.Pine(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk)
                 : SceneryMeshes.Broadleaf(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk);
-            (int, int) key = ChunkOf(tree.Ground);
-            if (!parts.TryGetValue(key, out List<MeshPart>? list))
-            {
-                parts[key] = list = new List<MeshPart>();
-            }
-
+            (int i, int j) = ChunkOf(tree.Ground);
+            List<MeshPart> list = parts[i, j] ??= new List<MeshPart>();
             foreach (MeshPart part in model)
             {
                 list.Add(part with { Transform = part.Transform * place });
             }
         }
 
-        foreach (KeyValuePair<(int, int), List<MeshPart>> kv in parts.OrderBy(k => k.Key))
+        // chunks in order of (i, j), the empty ones left out
+        for (int i = 0; i < Chunks; i++)
         {
-            yield return (kv.Key.Item1, kv.Key.Item2, Meshes.Faceted(Meshes.Merge(kv.Value, "trees")));
+            for (int j = 0; j < Chunks; j++)
+            {
+                if (parts[i, j] is { } list)
+                {
+                    yield return (i, j, Meshes.Faceted(Meshes.Merge(list, "trees")));
+                }
+            }
         }
     }
 
@@ -130,11 +141,25 @@ public sealed class LevelDressing
     /// </summary>
     public IEnumerable<(int I, int J, Mesh Mesh, Mesh Far)> RockChunks()
     {
-        foreach (IGrouping<(int, int), RockSpot> chunk in Rocks.GroupBy(r => ChunkOf(r.Ground)).OrderBy(g => g.Key))
+        var near = new List<MeshPart>?[Chunks, Chunks];
+        var far = new List<MeshPart>?[Chunks, Chunks];
+        foreach (RockSpot r in Rocks)
         {
-            yield return (chunk.Key.Item1, chunk.Key.Item2,
-                Meshes.Merge(chunk.Select(r => new MeshPart(r.Mesh, r.Pose, r.Tint)), "rocks"),
-                Meshes.Merge(chunk.Select(r => new MeshPart(r.Far, r.Pose, r.Tint)), "rocks"));
+            (int i, int j) = ChunkOf(r.Ground);
+            (near[i, j] ??= new List<MeshPart>()).Add(new MeshPart(r.Mesh, r.Pose, r.Tint));
+            (far[i, j] ??= new List<MeshPart>()).Add(new MeshPart(r.Far, r.Pose, r.Tint));
+        }
+
+        // chunks in order of (i, j), the empty ones left out
+        for (int i = 0; i < Chunks; i++)
+        {
+            for (int j = 0; j < Chunks; j++)
+            {
+                if (near[i, j] is { } list)
+                {
+                    yield return (i, j, Meshes.Merge(list, "rocks"), Meshes.Merge(far[i, j]!, "rocks"));
+                }
+            }
         }
     }
 
@@ -161,6 +186,14 @@ public sealed class LevelDressing
     {
         (_, _, float length, float height) = WallPose(w);
         return SceneryMeshes.Wall(length, height, plan.Theme.StoneColor);
+    }
+
+    private void Block(IReadOnlyList<Vector2> spots, float radius)
+    {
+        for (int i = 0; i < spots.Count; i++)
+        {
+            blocked.Add((spots[i], radius));
+        }
     }
 
     private bool Free(Vector2 p, float clearance)

@@ -101,7 +101,7 @@ public static class LevelScenery
                 crown.Layer = LayerMask.IgnoreRaycastLayer;
                 MeshCollider hull = crown.AddComponent<MeshCollider>();
                 hull.Convex = true;
-                hull.SetMesh(low.Mesh.Positions.Select(v => Vector3.Transform(v, low.Transform)).ToArray(), low.Mesh.Indices);
+                hull.SetMesh(Placed(low.Mesh.Positions, low.Transform), low.Mesh.Indices);
             }
         }
 
@@ -121,7 +121,7 @@ public static class LevelScenery
                 SceneObject body = scene.CreateObject("Boulder", rocks.Transform);
                 body.Tag = "concrete";
                 Matrix4x4 pose = rock.Pose;
-                Vector3[] hull = rock.Mesh.Positions.Select(v => Vector3.Transform(v, pose)).ToArray();
+                Vector3[] hull = Placed(rock.Mesh.Positions, pose);
                 MeshCollider c = body.AddComponent<MeshCollider>();
                 c.Convex = true;
                 c.SetMesh(hull, rock.Mesh.Indices);
@@ -212,6 +212,17 @@ public static class LevelScenery
             box.Center = centers[i];
             box.Size = sizes[i];
         }
+    }
+
+    private static Vector3[] Placed(Vector3[] points, Matrix4x4 pose)
+    {
+        var placed = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            placed[i] = Vector3.Transform(points[i], pose);
+        }
+
+        return placed;
     }
 
     private static MeshRenderer AddRenderer(SceneObject obj, Mesh mesh, Material material)
