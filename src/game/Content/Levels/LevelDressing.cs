@@ -64,7 +64,8 @@ public sealed class LevelDressing
             Trees.Add(new TreeSpot(p, terrain.Ground(p) - new Vector3(0, 0.15f, 0), scale, yaw, random.Value < theme.PineShare));
         }
 
-        for (int n = 0; n < theme.Rocks * 4 && Rocks.Count < theme.Rocks; n++)
+        var boulders = new List<(Vector2 P, int Seed, Vector3 Shape, Color Tint, Matrix4x4 Pose)>();
+        for (int n = 0; n < theme.Rocks * 4 && boulders.Count < theme.Rocks; n++)
         {
             var p = new Vector2(random.Range(-Spread, Spread), random.Range(-Spread, Spread));
             float size = random.Range(0.5f, 2.2f);
@@ -75,12 +76,19 @@ public sealed class LevelDressing
 
             blocked.Add((p, size + 0.5f));
             var shape = new Vector3(size * random.Range(0.9f, 1.5f), size * random.Range(0.6f, 1.0f), size * random.Range(0.9f, 1.4f));
-            Mesh rock = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White);
-            Mesh far = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White, 5, 4);
             Color tint = Color.Lerp(theme.RockColor, theme.Cliff, random.Value * 0.5f);
             Vector3 at = terrain.Ground(p) - new Vector3(0, size * 0.25f, 0);
-            Rocks.Add(new RockSpot(p, rock, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at), tint, far));
+            boulders.Add((p, n + plan.Seed, shape, tint, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at)));
         }
+
+        // The boulders' shapes take nothing from the random sequence: they are modelled on all cores once placed.
+        var rocks = new RockSpot[boulders.Count];
+        Parallel.For(0, rocks.Length, k =>
+        {
+            (Vector2 p, int seed, Vector3 shape, Color tint, Matrix4x4 pose) = boulders[k];
+            rocks[k] = new RockSpot(p, SceneryMeshes.Rock(seed, shape, Color.White), pose, tint, SceneryMeshes.Rock(seed, shape, Color.White, 5, 4));
+        });
+        Rocks.AddRange(rocks);
     }
 
     public List<TreeSpot> Trees { get; } = new();
@@ -104,7 +112,7 @@ public sealed class LevelDressing
     }
 
     /// <summary>The trees merged into one mesh per chunk of the map, keyed by chunk (i, j).</summary>
-    public IEnumerable<(int I, int J, Mesh Mesh)> TreeChunks()
+    public IReadOnlyList<(int I, int J, Mesh Mesh)> TreeChunks()
     {
         LevelTheme t = plan.Theme;
         var parts = new List<MeshPart>?[Chunks, Chunks];
@@ -122,24 +130,32 @@ public sealed class LevelDressing
             }
         }
 
-        // chunks in order of (i, j), the empty ones left out
+        var chunks = new List<(int I, int J, Mesh Mesh)>();
         for (int i = 0; i < Chunks; i++)
         {
             for (int j = 0; j < Chunks; j++)
             {
-                if (parts[i, j] is { } list)
+                if (parts[i, j] != null)
                 {
-                    yield return (i, j, Meshes.Faceted(Meshes.Merge(list, "trees")));
+                    chunks.Add((i, j, null!));
                 }
             }
         }
+
+        // each chunk's merge is its own, so the chunks merge on all cores; they come out in order of (i, j)
+        Parallel.For(0, chunks.Count, k =>
+        {
+            (int i, int j, _) = chunks[k];
+            chunks[k] = (i, j, Meshes.Faceted(Meshes.Merge(parts[i, j]!, "trees")));
+        });
+        return chunks;
     }
 
     /// <summary>
     /// The boulders merged into one mesh per chunk of the map in world space, keyed by chunk (i, j), with a coarser
     /// copy of the same boulders for drawing from afar.
     /// </summary>
-    public IEnumerable<(int I, int J, Mesh Mesh, Mesh Far)> RockChunks()
+    public IReadOnlyList<(int I, int J, Mesh Mesh, Mesh Far)> RockChunks()
     {
         var near = new List<MeshPart>?[Chunks, Chunks];
         var far = new List<MeshPart>?[Chunks, Chunks];
@@ -150,17 +166,25 @@ public sealed class LevelDressing
             (far[i, j] ??= new List<MeshPart>()).Add(new MeshPart(r.Far, r.Pose, r.Tint));
         }
 
-        // chunks in order of (i, j), the empty ones left out
+        var chunks = new List<(int I, int J, Mesh Mesh, Mesh Far)>();
         for (int i = 0; i < Chunks; i++)
         {
             for (int j = 0; j < Chunks; j++)
             {
-                if (near[i, j] is { } list)
+                if (near[i, j] != null)
                 {
-                    yield return (i, j, Meshes.Merge(list, "rocks"), Meshes.Merge(far[i, j]!, "rocks"));
+                    chunks.Add((i, j, null!, null!));
                 }
             }
         }
+
+        // in order of (i, j), merged on all cores
+        Parallel.For(0, chunks.Count, k =>
+        {
+            (int i, int j, _, _) = chunks[k];
+            chunks[k] = (i, j, Meshes.Merge(near[i, j]!, "rocks"), Meshes.Merge(far[i, j]!, "rocks"));
+        });
+        return chunks;
     }
 
     /// <summary>All boulders merged into one mesh in world space.</summary>

@@ -57,10 +57,14 @@ public static class LevelScenery
         ground.AddComponent<Terrain>().Data = terrain.CreateData();
         ground.AddComponent<TerrainCollider>();
         var groundMaterial = new Material(Color.White, null, "terrain");
-        foreach ((int i, int j, Mesh mesh) in terrain.BuildChunks(GroundPiece))
+
+        // The ground pieces depend on the heights alone: other cores build them while this one places the dressing.
+        Task<(int I, int J, Mesh Mesh, Mesh? Coarse)[]> pieces = Task.Run(() => terrain.BuildPieces(GroundPiece, 2));
+        var dressing = new LevelDressing(plan, terrain);
+        foreach ((int i, int j, Mesh mesh, Mesh? coarse) in pieces.GetAwaiter().GetResult())
         {
             MeshRenderer r = AddRenderer(scene.CreateObject($"Ground {i}{j}", ground.Transform), mesh, groundMaterial);
-            if (terrain.BuildCoarseChunk(i, j, GroundPiece, 2) is { } coarse)
+            if (coarse != null)
             {
                 r.SetLods(new MeshLod(CoarseGroundDistance, coarse)); // 5 m quads inside, every sample on the edges
             }
@@ -68,8 +72,6 @@ public static class LevelScenery
 
         AddBounds(scene);
         yield return 0.25f;
-
-        var dressing = new LevelDressing(plan, terrain);
 
         // Trees, merged per chunk of the map; their trunks collide inside the walkable square.
         var foliage = new Material(Color.White, null, "foliage");
