@@ -61,6 +61,10 @@ public static class LevelScenery
         // The ground pieces depend on the heights alone: other cores build them while this one places the dressing.
         Task<(int I, int J, Mesh Mesh, Mesh? Coarse)[]> pieces = Task.Run(() => terrain.BuildPieces(GroundPiece, 2));
         var dressing = new LevelDressing(plan, terrain);
+
+        // The merged tree and boulder chunks need the dressing alone: they build while the ground objects are made.
+        Task<IReadOnlyList<(int I, int J, Mesh Mesh)>> treeChunks = Task.Run(dressing.TreeChunks);
+        Task<IReadOnlyList<(int I, int J, Mesh Mesh, Mesh Far)>> rockChunks = Task.Run(dressing.RockChunks);
         foreach ((int i, int j, Mesh mesh, Mesh? coarse) in pieces.GetAwaiter().GetResult())
         {
             MeshRenderer r = AddRenderer(scene.CreateObject($"Ground {i}{j}", ground.Transform), mesh, groundMaterial);
@@ -75,7 +79,7 @@ public static class LevelScenery
 
         // Trees, merged per chunk of the map; their trunks collide inside the walkable square.
         var foliage = new Material(Color.White, null, "foliage");
-        foreach ((int i, int j, Mesh mesh) in dressing.TreeChunks())
+        foreach ((int i, int j, Mesh mesh) in treeChunks.GetAwaiter().GetResult())
         {
             AddRenderer(scene.CreateObject($"Trees {i}{j}"), mesh, foliage);
         }
@@ -112,7 +116,7 @@ public static class LevelScenery
         // Boulders, each with a convex collider of its own shape.
         SceneObject rocks = scene.CreateObject("Rocks");
         var stone = new Material(Color.White, null, "rock");
-        foreach ((int i, int j, Mesh mesh, Mesh far) in dressing.RockChunks())
+        foreach ((int i, int j, Mesh mesh, Mesh far) in rockChunks.GetAwaiter().GetResult())
         {
             AddRenderer(scene.CreateObject($"Rocks {i}{j}", rocks.Transform), mesh, stone).SetLods(new MeshLod(FarRockDistance, far));
         }
