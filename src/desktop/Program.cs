@@ -1,3 +1,4 @@
 using CreeperHunt.Desktop;
 
+StartupJit.Start(args);
 return CommandLine.Run(args);

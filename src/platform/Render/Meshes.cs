@@ -169,13 +169,20 @@ public static class Meshes
     private static Mesh Share(Mesh mesh, Func<int, Vector3> faceNormal)
     {
         int[] ix = mesh.Indices;
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var claimed = new List<bool>();
-        var nextSame = new List<int>(); // the next output vertex with the same position, uv and colour, or -1
-        var first = new Dictionary<(Vector3, Vector2, Color), int>();
+        Vector3[] srcPositions = mesh.Positions;
+        Vector2[] srcUvs = mesh.Uvs;
+        Color[] srcColors = mesh.Colors;
+
+        // At most one vertex per corner plus one extra copy per triangle, so the arrays never grow.
+        int capacity = ix.Length + (ix.Length / 3);
+        var positions = new Vector3[capacity];
+        var normals = new Vector3[capacity];
+        var uvs = new Vector2[capacity];
+        var colors = new Color[capacity];
+        var claimed = new bool[capacity];
+        var nextSame = new int[capacity]; // the next output vertex with the same position, uv and colour, or -1
+        int count = 0;
+        var first = new CornerTable(Math.Min(ix.Length, srcPositions.Length));
         var indices = new int[ix.Length];
         Span<int> corner = stackalloc int[3];
         for (int t = 0; t + 2 < ix.Length; t += 3)
@@ -185,17 +192,16 @@ public static class Meshes
             for (int k = 0; k < 3; k++)
             {
                 int s = ix[t + k];
-                var key = (mesh.Positions[s], mesh.Uvs[s], mesh.Colors[s]);
-                if (!first.TryGetValue(key, out int v))
+                int v = first.Find(srcPositions[s], srcUvs[s], srcColors[s], positions, uvs, colors);
+                if (v < 0)
                 {
-                    v = positions.Count;
-                    first[key] = v;
-                    positions.Add(key.Item1);
-                    normals.Add(n);
-                    uvs.Add(key.Item2);
-                    colors.Add(key.Item3);
-                    claimed.Add(false);
-                    nextSame.Add(-1);
+                    v = count++;
+                    first.Add(v);
+                    positions[v] = srcPositions[s];
+                    normals[v] = n;
+                    uvs[v] = srcUvs[s];
+                    colors[v] = srcColors[s];
+                    nextSame[v] = -1;
                 }
 
                 corner[k] = v;
@@ -225,13 +231,12 @@ public static class Meshes
                 // every corner is the last vertex of faces facing elsewhere: one more copy of the last corner
                 pick = 2;
                 int s = ix[t + 2];
-                pickVertex = positions.Count;
-                positions.Add(mesh.Positions[s]);
-                normals.Add(n);
-                uvs.Add(mesh.Uvs[s]);
-                colors.Add(mesh.Colors[s]);
-                claimed.Add(false);
-                nextSame.Add(nextSame[corner[2]]);
+                pickVertex = count++;
+                positions[pickVertex] = srcPositions[s];
+                normals[pickVertex] = n;
+                uvs[pickVertex] = srcUvs[s];
+                colors[pickVertex] = srcColors[s];
+                nextSame[pickVertex] = nextSame[corner[2]];
                 nextSame[corner[2]] = pickVertex;
             }
 
@@ -250,7 +255,7 @@ public static class Meshes
         }
 
         var result = new Mesh(mesh.Name);
-        result.Set(positions.ToArray(), indices, normals.ToArray(), uvs.ToArray(), colors.ToArray());
+        result.Set(positions.AsSpan(0, count).ToArray(), indices, normals.AsSpan(0, count).ToArray(), uvs.AsSpan(0, count).ToArray(), colors.AsSpan(0, count).ToArray());
         return result;
     }
 
@@ -345,5 +350,88 @@ public static class Meshes
                 b.AddQuad(idx[x, z], idx[x, z + 1], idx[x + 1, z + 1], idx[x + 1, z]);
             }
         }
+    }
+
+    /// <summary>
+    /// The first output vertex of each (position, uv, colour) seen while sharing: an open-addressed table of vertex
+    /// numbers whose keys live in the output arrays. Keys compare as the values' own equality does (0 equals -0,
+    /// NaN equals NaN), so it finds exactly what a dictionary keyed by the tuple finds, without hashing a tuple.
+    /// </summary>
+    private sealed class CornerTable
+    {
+        private readonly int[] slots;
+        private readonly int mask;
+        private int lastSlot;
+
+        public CornerTable(int keys)
+        {
+            int size = 16;
+            while (size < keys * 2)
+            {
+                size <<= 1;
+            }
+
+            slots = new int[size];
+            Array.Fill(slots, -1);
+            mask = size - 1;
+        }
+
+        /// <summary>The vertex with this key, or -1 (then <see cref="Add"/> files a new one where the search ended).</summary>
+        public int Find(Vector3 p, Vector2 uv, Color c, Vector3[] positions, Vector2[] uvs, Color[] colors)
+        {
+            int slot = Hash(p, uv, c) & mask;
+            while (true)
+            {
+                int v = slots[slot];
+                if (v < 0)
+                {
+                    lastSlot = slot;
+                    return -1;
+                }
+
+                if (Same(positions[v], p) && Same(uvs[v], uv) && Same(colors[v], c))
+                {
+                    return v;
+                }
+
+                slot = (slot + 1) & mask;
+            }
+        }
+
+        public void Add(int vertex) => slots[lastSlot] = vertex;
+
+        private static int Hash(Vector3 p, Vector2 uv, Color c)
+        {
+            uint h = 2166136261u;
+            h = Mix(h, p.X);
+            h = Mix(h, p.Y);
+            h = Mix(h, p.Z);
+            h = Mix(h, uv.X);
+            h = Mix(h, uv.Y);
+            h = Mix(h, c.R);
+            h = Mix(h, c.G);
+            h = Mix(h, c.B);
+            h = Mix(h, c.A);
+            h ^= h >> 15;
+            h *= 0x2c1b3c6du;
+            h ^= h >> 12;
+            return (int)h;
+        }
+
+        // Equal values must hash alike: both zeros hash as +0 and every NaN as one NaN.
+        private static uint Mix(uint h, float f)
+        {
+            uint bits = f == 0f ? 0u : float.IsNaN(f) ? 0x7fc00000u : BitConverter.SingleToUInt32Bits(f);
+            h = (h ^ bits) * 0x9e3779b1u;
+            return h ^ (h >> 16);
+        }
+
+        private static bool Same(float a, float b) => a == b || (float.IsNaN(a) && float.IsNaN(b));
+
+        private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+        private static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
+        private static bool Same(Color a, Color b) => Same(a.R, b.R) && Same(a.G, b.G) && Same(a.B, b.B) && Same(a.A, b.A);
     }
 }

@@ -29,16 +29,21 @@ public sealed class LevelDressing
         var random = new Rng(plan.Seed);
         foreach (Vector2[] c in plan.CreeperCircuits)
         {
-            blocked.AddRange(c.Select(p => (p, 2.5f)));
+            Block(c, 2.5f);
         }
 
-        foreach (Vector2 p in plan.HealthSpots.Concat(plan.WeaponSpots).Concat(plan.ClipSpots).Concat(plan.GrenadeSpots).Concat(plan.CrateSpots).Concat(plan.BarrelSpots))
-        {
-            blocked.Add((p, 2.5f));
-        }
-
+        Block(plan.HealthSpots, 2.5f);
+        Block(plan.WeaponSpots, 2.5f);
+        Block(plan.ClipSpots, 2.5f);
+        Block(plan.GrenadeSpots, 2.5f);
+        Block(plan.CrateSpots, 2.5f);
+        Block(plan.BarrelSpots, 2.5f);
         blocked.Add((plan.Spawn, 12f));
-        blocked.AddRange(plan.Vehicles.Select(v => (v.At, 8f)));
+        foreach (VehicleSpot v in plan.Vehicles)
+        {
+            blocked.Add((v.At, 8f));
+        }
+
         foreach (LookoutSpot l in plan.Lookouts)
         {
             blocked.Add((l.DeckCenter(LevelObjectTemplates.LookoutSize), 4f));
@@ -59,7 +64,8 @@ public sealed class LevelDressing
             Trees.Add(new TreeSpot(p, terrain.Ground(p) - new Vector3(0, 0.15f, 0), scale, yaw, random.Value < theme.PineShare));
         }
 
-        for (int n = 0; n < theme.Rocks * 4 && Rocks.Count < theme.Rocks; n++)
+        var boulders = new List<(Vector2 P, int Seed, Vector3 Shape, Color Tint, Matrix4x4 Pose)>();
+        for (int n = 0; n < theme.Rocks * 4 && boulders.Count < theme.Rocks; n++)
         {
             var p = new Vector2(random.Range(-Spread, Spread), random.Range(-Spread, Spread));
             float size = random.Range(0.5f, 2.2f);
@@ -70,12 +76,19 @@ public sealed class LevelDressing
 
             blocked.Add((p, size + 0.5f));
             var shape = new Vector3(size * random.Range(0.9f, 1.5f), size * random.Range(0.6f, 1.0f), size * random.Range(0.9f, 1.4f));
-            Mesh rock = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White);
-            Mesh far = SceneryMeshes.Rock(n + plan.Seed, shape, Color.White, 5, 4);
             Color tint = Color.Lerp(theme.RockColor, theme.Cliff, random.Value * 0.5f);
             Vector3 at = terrain.Ground(p) - new Vector3(0, size * 0.25f, 0);
-            Rocks.Add(new RockSpot(p, rock, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at), tint, far));
+            boulders.Add((p, n + plan.Seed, shape, tint, Matrix4x4.CreateRotationY(random.Range(0f, 6.28f)) * Matrix4x4.CreateTranslation(at)));
         }
+
+        // The boulders' shapes take nothing from the random sequence: they are modelled on all cores once placed.
+        var rocks = new RockSpot[boulders.Count];
+        Parallel.For(0, rocks.Length, k =>
+        {
+            (Vector2 p, int seed, Vector3 shape, Color tint, Matrix4x4 pose) = boulders[k];
+            rocks[k] = new RockSpot(p, SceneryMeshes.Rock(seed, shape, Color.White), pose, tint, SceneryMeshes.Rock(seed, shape, Color.White, 5, 4));
+        });
+        Rocks.AddRange(rocks);
     }
 
     public List<TreeSpot> Trees { get; } = new();
@@ -91,51 +104,87 @@ public sealed class LevelDressing
         IEnumerable<MeshPart> model = tree.Pine
             ? SceneryMeshes.Pine(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk)
             : SceneryMeshes.Broadleaf(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk);
-        MeshPart low = model.ElementAt(1); // both models yield the trunk first, then the lowest foliage
+        using IEnumerator<MeshPart> parts = model.GetEnumerator();
+        parts.MoveNext();
+        parts.MoveNext(); // both models yield the trunk first, then the lowest foliage
+        MeshPart low = parts.Current;
         return low with { Transform = low.Transform * place };
     }
 
     /// <summary>The trees merged into one mesh per chunk of the map, keyed by chunk (i, j).</summary>
-    public IEnumerable<(int I, int J, Mesh Mesh)> TreeChunks()
+    public IReadOnlyList<(int I, int J, Mesh Mesh)> TreeChunks()
     {
         LevelTheme t = plan.Theme;
-        var parts = new Dictionary<(int, int), List<MeshPart>>();
+        var parts = new List<MeshPart>?[Chunks, Chunks];
         foreach (TreeSpot tree in Trees)
         {
             Matrix4x4 place = Matrix4x4.CreateRotationY(tree.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(tree.Foot);
             IEnumerable<MeshPart> model = tree.Pine
                 ? SceneryMeshes.Pine(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk)
                 : SceneryMeshes.Broadleaf(tree.Scale, t.Foliage, t.FoliageDark, t.Trunk);
-            (int, int) key = ChunkOf(tree.Ground);
-            if (!parts.TryGetValue(key, out List<MeshPart>? list))
-            {
-                parts[key] = list = new List<MeshPart>();
-            }
-
+            (int i, int j) = ChunkOf(tree.Ground);
+            List<MeshPart> list = parts[i, j] ??= new List<MeshPart>();
             foreach (MeshPart part in model)
             {
                 list.Add(part with { Transform = part.Transform * place });
             }
         }
 
-        foreach (KeyValuePair<(int, int), List<MeshPart>> kv in parts.OrderBy(k => k.Key))
+        var chunks = new List<(int I, int J, Mesh Mesh)>();
+        for (int i = 0; i < Chunks; i++)
         {
-            yield return (kv.Key.Item1, kv.Key.Item2, Meshes.Faceted(Meshes.Merge(kv.Value, "trees")));
+            for (int j = 0; j < Chunks; j++)
+            {
+                if (parts[i, j] != null)
+                {
+                    chunks.Add((i, j, null!));
+                }
+            }
         }
+
+        // each chunk's merge is its own, so the chunks merge on all cores; they come out in order of (i, j)
+        Parallel.For(0, chunks.Count, k =>
+        {
+            (int i, int j, _) = chunks[k];
+            chunks[k] = (i, j, Meshes.Faceted(Meshes.Merge(parts[i, j]!, "trees")));
+        });
+        return chunks;
     }
 
     /// <summary>
     /// The boulders merged into one mesh per chunk of the map in world space, keyed by chunk (i, j), with a coarser
     /// copy of the same boulders for drawing from afar.
     /// </summary>
-    public IEnumerable<(int I, int J, Mesh Mesh, Mesh Far)> RockChunks()
+    public IReadOnlyList<(int I, int J, Mesh Mesh, Mesh Far)> RockChunks()
     {
-        foreach (IGrouping<(int, int), RockSpot> chunk in Rocks.GroupBy(r => ChunkOf(r.Ground)).OrderBy(g => g.Key))
+        var near = new List<MeshPart>?[Chunks, Chunks];
+        var far = new List<MeshPart>?[Chunks, Chunks];
+        foreach (RockSpot r in Rocks)
         {
-            yield return (chunk.Key.Item1, chunk.Key.Item2,
-                Meshes.Merge(chunk.Select(r => new MeshPart(r.Mesh, r.Pose, r.Tint)), "rocks"),
-                Meshes.Merge(chunk.Select(r => new MeshPart(r.Far, r.Pose, r.Tint)), "rocks"));
+            (int i, int j) = ChunkOf(r.Ground);
+            (near[i, j] ??= new List<MeshPart>()).Add(new MeshPart(r.Mesh, r.Pose, r.Tint));
+            (far[i, j] ??= new List<MeshPart>()).Add(new MeshPart(r.Far, r.Pose, r.Tint));
         }
+
+        var chunks = new List<(int I, int J, Mesh Mesh, Mesh Far)>();
+        for (int i = 0; i < Chunks; i++)
+        {
+            for (int j = 0; j < Chunks; j++)
+            {
+                if (near[i, j] != null)
+                {
+                    chunks.Add((i, j, null!, null!));
+                }
+            }
+        }
+
+        // in order of (i, j), merged on all cores
+        Parallel.For(0, chunks.Count, k =>
+        {
+            (int i, int j, _, _) = chunks[k];
+            chunks[k] = (i, j, Meshes.Merge(near[i, j]!, "rocks"), Meshes.Merge(far[i, j]!, "rocks"));
+        });
+        return chunks;
     }
 
     /// <summary>All boulders merged into one mesh in world space.</summary>
@@ -161,6 +210,14 @@ public sealed class LevelDressing
     {
         (_, _, float length, float height) = WallPose(w);
         return SceneryMeshes.Wall(length, height, plan.Theme.StoneColor);
+    }
+
+    private void Block(IReadOnlyList<Vector2> spots, float radius)
+    {
+        for (int i = 0; i < spots.Count; i++)
+        {
+            blocked.Add((spots[i], radius));
+        }
     }
 
     private bool Free(Vector2 p, float clearance)

@@ -57,10 +57,18 @@ public static class LevelScenery
         ground.AddComponent<Terrain>().Data = terrain.CreateData();
         ground.AddComponent<TerrainCollider>();
         var groundMaterial = new Material(Color.White, null, "terrain");
-        foreach ((int i, int j, Mesh mesh) in terrain.BuildChunks(GroundPiece))
+
+        // The ground pieces depend on the heights alone: other cores build them while this one places the dressing.
+        Task<(int I, int J, Mesh Mesh, Mesh? Coarse)[]> pieces = Task.Run(() => terrain.BuildPieces(GroundPiece, 2));
+        var dressing = new LevelDressing(plan, terrain);
+
+        // The merged tree and boulder chunks need the dressing alone: they build while the ground objects are made.
+        Task<IReadOnlyList<(int I, int J, Mesh Mesh)>> treeChunks = Task.Run(dressing.TreeChunks);
+        Task<IReadOnlyList<(int I, int J, Mesh Mesh, Mesh Far)>> rockChunks = Task.Run(dressing.RockChunks);
+        foreach ((int i, int j, Mesh mesh, Mesh? coarse) in pieces.GetAwaiter().GetResult())
         {
             MeshRenderer r = AddRenderer(scene.CreateObject($"Ground {i}{j}", ground.Transform), mesh, groundMaterial);
-            if (terrain.BuildCoarseChunk(i, j, GroundPiece, 2) is { } coarse)
+            if (coarse != null)
             {
                 r.SetLods(new MeshLod(CoarseGroundDistance, coarse)); // 5 m quads inside, every sample on the edges
             }
@@ -69,11 +77,9 @@ public static class LevelScenery
         AddBounds(scene);
         yield return 0.25f;
 
-        var dressing = new LevelDressing(plan, terrain);
-
         // Trees, merged per chunk of the map; their trunks collide inside the walkable square.
         var foliage = new Material(Color.White, null, "foliage");
-        foreach ((int i, int j, Mesh mesh) in dressing.TreeChunks())
+        foreach ((int i, int j, Mesh mesh) in treeChunks.GetAwaiter().GetResult())
         {
             AddRenderer(scene.CreateObject($"Trees {i}{j}"), mesh, foliage);
         }
@@ -101,7 +107,7 @@ public static class LevelScenery
                 crown.Layer = LayerMask.IgnoreRaycastLayer;
                 MeshCollider hull = crown.AddComponent<MeshCollider>();
                 hull.Convex = true;
-                hull.SetMesh(low.Mesh.Positions.Select(v => Vector3.Transform(v, low.Transform)).ToArray(), low.Mesh.Indices);
+                hull.SetMesh(Placed(low.Mesh.Positions, low.Transform), low.Mesh.Indices);
             }
         }
 
@@ -110,7 +116,7 @@ public static class LevelScenery
         // Boulders, each with a convex collider of its own shape.
         SceneObject rocks = scene.CreateObject("Rocks");
         var stone = new Material(Color.White, null, "rock");
-        foreach ((int i, int j, Mesh mesh, Mesh far) in dressing.RockChunks())
+        foreach ((int i, int j, Mesh mesh, Mesh far) in rockChunks.GetAwaiter().GetResult())
         {
             AddRenderer(scene.CreateObject($"Rocks {i}{j}", rocks.Transform), mesh, stone).SetLods(new MeshLod(FarRockDistance, far));
         }
@@ -121,7 +127,7 @@ public static class LevelScenery
                 SceneObject body = scene.CreateObject("Boulder", rocks.Transform);
                 body.Tag = "concrete";
                 Matrix4x4 pose = rock.Pose;
-                Vector3[] hull = rock.Mesh.Positions.Select(v => Vector3.Transform(v, pose)).ToArray();
+                Vector3[] hull = Placed(rock.Mesh.Positions, pose);
                 MeshCollider c = body.AddComponent<MeshCollider>();
                 c.Convex = true;
                 c.SetMesh(hull, rock.Mesh.Indices);
@@ -212,6 +218,17 @@ public static class LevelScenery
             box.Center = centers[i];
             box.Size = sizes[i];
         }
+    }
+
+    private static Vector3[] Placed(Vector3[] points, Matrix4x4 pose)
+    {
+        var placed = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            placed[i] = Vector3.Transform(points[i], pose);
+        }
+
+        return placed;
     }
 
     private static MeshRenderer AddRenderer(SceneObject obj, Mesh mesh, Material material)

@@ -32,15 +32,17 @@ public sealed class LevelTerrain
         this.plan = plan;
         seedX = (plan.Seed * 17.31f) % 1000f;
         seedZ = (plan.Seed * 29.77f) % 1000f;
-        for (int ix = 0; ix < Samples; ix++)
+        Parallel.For(0, Samples, SampleRow); // every sample depends on the plan alone, so the rows fill on all cores
+    }
+
+    private void SampleRow(int ix)
+    {
+        for (int iz = 0; iz < Samples; iz++)
         {
-            for (int iz = 0; iz < Samples; iz++)
-            {
-                float x = -Size / 2 + (ix * CellSize), z = -Size / 2 + (iz * CellSize);
-                float path = PathWeight(new Vector2(x, z));
-                pathMask[ix, iz] = path;
-                heights[ix, iz] = Shape(x, z, path);
-            }
+            float x = -Size / 2 + (ix * CellSize), z = -Size / 2 + (iz * CellSize);
+            float path = PathWeight(new Vector2(x, z));
+            pathMask[ix, iz] = path;
+            heights[ix, iz] = Shape(x, z, path);
         }
     }
 
@@ -146,6 +148,23 @@ public sealed class LevelTerrain
                 yield return (i, j, BuildMesh(i * cells, j * cells, cells));
             }
         }
+    }
+
+    /// <summary>
+    /// The pieces of <see cref="BuildChunks"/> in the same order, each with its coarser copy of
+    /// <see cref="BuildCoarseChunk"/> (null where there is none), built on all cores: each piece depends on the
+    /// heights alone.
+    /// </summary>
+    public (int I, int J, Mesh Mesh, Mesh? Coarse)[] BuildPieces(int cells, int step)
+    {
+        int across = (Samples - 1 + cells - 1) / cells;
+        var pieces = new (int I, int J, Mesh Mesh, Mesh? Coarse)[across * across];
+        Parallel.For(0, pieces.Length, k =>
+        {
+            int i = k / across, j = k % across;
+            pieces[k] = (i, j, BuildMesh(i * cells, j * cells, cells), BuildCoarseChunk(i, j, cells, step));
+        });
+        return pieces;
     }
 
     /// <summary>

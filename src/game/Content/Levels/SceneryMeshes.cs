@@ -10,6 +10,8 @@ public static class SceneryMeshes
 
     private static readonly Dictionary<(float, float), Mesh> Trunks = new();
 
+    private static readonly Dictionary<(float, float, int), Mesh> Cones = new();
+
     /// <summary>A five-sided trunk without caps (its ends are in the ground and in the crown).</summary>
     private static Mesh Trunk(float radius, float height)
     {
@@ -38,6 +40,20 @@ public static class SceneryMeshes
         }
     }
 
+    /// <summary>A cone of the pines' foliage, built once per size and shared (callers only read it).</summary>
+    private static Mesh Cone(float radius, float height, int segments)
+    {
+        lock (Cones)
+        {
+            if (!Cones.TryGetValue((radius, height, segments), out Mesh? mesh))
+            {
+                Cones[(radius, height, segments)] = mesh = Meshes.Cone(radius, height, segments);
+            }
+
+            return mesh;
+        }
+    }
+
     /// <summary>A conifer about 7 m tall: a short trunk under three stacked cones. Origin at the foot of the trunk.</summary>
     public static IEnumerable<MeshPart> Pine(float scale, Color foliage, Color foliageDark, Color trunk)
     {
@@ -46,7 +62,7 @@ public static class SceneryMeshes
         float[] radii = [2.0f, 1.55f, 1.05f];
         for (int i = 0; i < 3; i++)
         {
-            Mesh cone = Meshes.Cone(radii[i], 2.3f, 7);
+            Mesh cone = Cone(radii[i], 2.3f, 7);
             Color c = i % 2 == 0 ? foliageDark : foliage;
             yield return Part(cone, new Vector3(0, 2.6f + (i * 1.45f), 0), Vector3.One, i * 23f, scale, c);
         }
