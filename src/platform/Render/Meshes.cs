@@ -166,7 +166,20 @@ public static class Meshes
         return Share(mesh, t => mesh.Normals[mesh.Indices[t + 2]]);
     }
 
-    private static Mesh Share(Mesh mesh, Func<int, Vector3> faceNormal)
+    /// <summary>
+    /// <see cref="FlatShared"/> for a renderer that takes each triangle's colour, as its normal, from its last vertex:
+    /// vertices are shared where position and uv agree, whatever their colours, and a vertex is the last of faces
+    /// with one normal and one colour only. Each face takes the normal and colour of its last corner on input; on a
+    /// height field, where every face has its own, this comes to about one vertex per triangle. Drawn with colours
+    /// interpolated, the faces would blend into their neighbours' colours.
+    /// </summary>
+    public static Mesh FaceColored(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        return Share(mesh, t => mesh.Normals[mesh.Indices[t + 2]], faceColors: true);
+    }
+
+    private static Mesh Share(Mesh mesh, Func<int, Vector3> faceNormal, bool faceColors = false)
     {
         int[] ix = mesh.Indices;
         Vector3[] srcPositions = mesh.Positions;
@@ -182,12 +195,13 @@ public static class Meshes
         var claimed = new bool[capacity];
         var nextSame = new int[capacity]; // the next output vertex with the same position, uv and colour, or -1
         int count = 0;
-        var first = new CornerTable(Math.Min(ix.Length, srcPositions.Length));
+        var first = new CornerTable(Math.Min(ix.Length, srcPositions.Length), keyColors: !faceColors);
         var indices = new int[ix.Length];
         Span<int> corner = stackalloc int[3];
         for (int t = 0; t + 2 < ix.Length; t += 3)
         {
             Vector3 n = faceNormal(t);
+            Color c = faceColors ? srcColors[ix[t + 2]] : default;
             int pick = -1, pickVertex = -1;
             for (int k = 0; k < 3; k++)
             {
@@ -205,12 +219,12 @@ public static class Meshes
                 }
 
                 corner[k] = v;
-                if (pick < 0 || !claimed[pickVertex] || !SameNormal(normals[pickVertex], n))
+                if (pick < 0 || !claimed[pickVertex] || !Carries(pickVertex, n, c))
                 {
-                    // prefer a vertex that already carries this face's normal, else one no face has claimed
+                    // prefer a vertex that already carries this face's normal (and colour), else one no face has claimed
                     for (int u = v; u >= 0; u = nextSame[u])
                     {
-                        if (claimed[u] && SameNormal(normals[u], n))
+                        if (claimed[u] && Carries(u, n, c))
                         {
                             pick = k;
                             pickVertex = u;
@@ -244,6 +258,10 @@ public static class Meshes
             {
                 claimed[pickVertex] = true;
                 normals[pickVertex] = n;
+                if (faceColors)
+                {
+                    colors[pickVertex] = c;
+                }
             }
 
             corner[pick] = pickVertex;
@@ -257,6 +275,8 @@ public static class Meshes
         var result = new Mesh(mesh.Name);
         result.Set(positions.AsSpan(0, count).ToArray(), indices, normals.AsSpan(0, count).ToArray(), uvs.AsSpan(0, count).ToArray(), colors.AsSpan(0, count).ToArray());
         return result;
+
+        bool Carries(int u, Vector3 n, Color c) => SameNormal(normals[u], n) && (!faceColors || colors[u] == c);
     }
 
     private static bool SameNormal(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
@@ -363,8 +383,13 @@ public static class Meshes
         private readonly int mask;
         private int lastSlot;
 
-        public CornerTable(int keys)
+        private readonly bool keyColors;
+
+        /// <param name="keys">About how many keys it will hold.</param>
+        /// <param name="keyColors">Whether the colour is part of the key (else position and uv alone).</param>
+        public CornerTable(int keys, bool keyColors = true)
         {
+            this.keyColors = keyColors;
             int size = 16;
             while (size < keys * 2)
             {
@@ -379,7 +404,7 @@ public static class Meshes
         /// <summary>The vertex with this key, or -1 (then <see cref="Add"/> files a new one where the search ended).</summary>
         public int Find(Vector3 p, Vector2 uv, Color c, Vector3[] positions, Vector2[] uvs, Color[] colors)
         {
-            int slot = Hash(p, uv, c) & mask;
+            int slot = Hash(p, uv, keyColors ? c : default) & mask;
             while (true)
             {
                 int v = slots[slot];
@@ -389,7 +414,7 @@ public static class Meshes
                     return -1;
                 }
 
-                if (Same(positions[v], p) && Same(uvs[v], uv) && Same(colors[v], c))
+                if (Same(positions[v], p) && Same(uvs[v], uv) && (!keyColors || Same(colors[v], c)))
                 {
                     return v;
                 }

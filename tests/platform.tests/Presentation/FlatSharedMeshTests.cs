@@ -114,4 +114,40 @@ public class FlatSharedMeshTests
             Assert.Equal(reference.Normals[reference.Indices[t]], shared.Normals[shared.Indices[t + 2]]);
         }
     }
+
+    [Fact]
+    public void FaceColored_shares_by_position_and_uv_and_keeps_each_face_colour_and_normal_on_its_last_vertex()
+    {
+        // a hill whose every face has its own colour: shared by colour, hardly a vertex could be shared
+        Mesh hill = FullyFaceted(Hill());
+        var colors = new Color[hill.VertexCount];
+        for (int t = 0; t < hill.Indices.Length; t += 3)
+        {
+            var c = new Color((t % 7) / 7f, (t % 11) / 11f, (t % 5) / 5f);
+            for (int k = 0; k < 3; k++)
+            {
+                colors[hill.Indices[t + k]] = c;
+            }
+        }
+
+        var source = new Mesh("hill");
+        source.Set(hill.Positions, hill.Indices, hill.Normals, hill.Uvs, colors);
+        Mesh byColor = Meshes.FlatShared(source);
+        Mesh byFace = Meshes.FaceColored(source);
+
+        Assert.Equal(source.TriangleCount, byFace.TriangleCount);
+        Assert.True(byFace.VertexCount < byColor.VertexCount * 0.6f, $"{byFace.VertexCount} vertices shared by face, {byColor.VertexCount} by colour, for {byFace.TriangleCount} triangles");
+        for (int t = 0; t < byFace.Indices.Length; t += 3)
+        {
+            // the same corners in the same winding, turned: position and uv of each corner kept
+            var corners = Enumerable.Range(0, 3).Select(k => (source.Positions[source.Indices[t + k]], source.Uvs[source.Indices[t + k]])).ToArray();
+            var turned = Enumerable.Range(0, 3).Select(k => (byFace.Positions[byFace.Indices[t + k]], byFace.Uvs[byFace.Indices[t + k]])).ToArray();
+            Assert.Contains(Enumerable.Range(0, 3), r => Enumerable.Range(0, 3).All(k => corners[(k + r) % 3] == turned[k]));
+
+            // the face's own normal and colour on its last vertex (so two faces ending on one vertex agree on both)
+            int last = byFace.Indices[t + 2];
+            Assert.Equal(source.Normals[source.Indices[t + 2]], byFace.Normals[last]);
+            Assert.Equal(colors[source.Indices[t + 2]], byFace.Colors[last]);
+        }
+    }
 }
