@@ -103,6 +103,8 @@ internal static class WindowRunner
 
             Action update = Update;
             bool stepped = false;
+            var overlap = new OverlapGuard();
+            int refreshHz = 0;
             while (!Raylib.WindowShouldClose() && (options.Frames == null || frames < options.Frames))
             {
                 if (!stepped)
@@ -121,7 +123,23 @@ internal static class WindowRunner
                 frames++;
                 lastDrawn = options.Frames != null && frames == options.Frames;
                 shots.AfterDraw(frames, lastDrawn);
-                // the first picture goes up at once (the second step, which the JIT still compiles, would hold it)
+                // the first picture goes up at once (the second step, which the JIT still compiles, would hold it);
+                // not while the swap waits for the display (see OverlapGuard)
+                if (frames % OverlapGuard.Window == 1)
+                {
+                    refreshHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()); // asks the X server: not every frame
+                }
+
+                overlap.Observe(dt, engine.Options.Vsync, refreshHz);
+                bool overlaps = renderer.CanOverlapStep && overlap.Allows;
+                if (overlaps != renderer.OverlapsStep && frames > 1)
+                {
+                    engine.Log.Info(overlaps
+                        ? "Frames outrun the display: the next step runs while the software rasteriser draws."
+                        : "The display paces the frames: the next step runs after the picture is shown.");
+                }
+
+                renderer.OverlapsStep = overlaps;
                 Action? next = renderer.OverlapsStep && frames > 1 && (options.Frames == null || frames < options.Frames) ? update : null;
                 renderer.EndFrame(next);
                 stepped = next != null;

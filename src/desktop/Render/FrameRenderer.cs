@@ -43,7 +43,8 @@ internal sealed class FrameRenderer : IDisposable
 
         string gl = GlInfo.Renderer();
         bool software = GlInfo.IsSoftwareRenderer(gl);
-        OverlapsStep = software && GlInfo.CanFlush;
+        CanOverlapStep = software && GlInfo.CanFlush;
+        OverlapsStep = CanOverlapStep;
         if (fixedScale is { } f)
         {
             fixedPictureScale = f;
@@ -61,6 +62,9 @@ internal sealed class FrameRenderer : IDisposable
     /// threads draw this frame, instead of after the picture is shown.
     /// </summary>
     public bool OverlapsStep { get; set; }
+
+    /// <summary>Whether <see cref="OverlapsStep"/> can help here: a software rasteriser, and a GL library that takes a flush.</summary>
+    public bool CanOverlapStep { get; }
 
     /// <summary>Dynamic resolution of the 3D picture, on software rasterisers only (null elsewhere).</summary>
     public RenderScale? Scale { get; }
