@@ -58,8 +58,9 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// True on a software rasteriser: <see cref="EndFrame"/> then runs the next frame's step while the rasteriser's
-    /// threads draw this frame, instead of after the picture is shown.
+    /// Whether <see cref="EndFrame"/> runs the next frame's step while the rasteriser's threads draw this frame,
+    /// instead of after the picture is shown: from the start where <see cref="CanOverlapStep"/>; the window turns it
+    /// off while the display paces the frames (<see cref="OverlapGuard"/>), the frame bench to weigh it.
     /// </summary>
     public bool OverlapsStep { get; set; }
 
